@@ -1,0 +1,10 @@
+namespace Farm.Game;
+
+public enum AnimalCloseness
+{
+    veryClase = 0,
+    close = 1,
+    mid = 2,
+    unfamiliar = 3,
+    strange = 4,
+}

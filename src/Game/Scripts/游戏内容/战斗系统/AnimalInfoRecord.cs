@@ -1,0 +1,32 @@
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>Carries the battle's outcome back to the farm. One per game, kept across scenes.</summary>
+public sealed class AnimalInfoRecord : Component
+{
+    public const int NoOutcome = 0;
+    public const int Won = 1;
+    public const int Lost = 2;
+
+    public static AnimalInfoRecord? Instance { get; private set; }
+
+    public int state;
+    public bool isBug;
+    public bool showBug;
+
+    public event Action? BattleFinish;
+
+    protected override void OnCreated()
+    {
+        if (Instance != null && Instance.IsAlive && Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        Host.KeepAcrossScenes(SceneObject);
+    }
+
+    public void NotifyBattleFinish() => BattleFinish?.Invoke();
+}

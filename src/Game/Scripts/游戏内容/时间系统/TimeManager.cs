@@ -1,0 +1,102 @@
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>The farm's calendar: 28-day seasons, four seasons a year, one day per <see cref="dayLength"/> seconds of unpaused play.</summary>
+public sealed class TimeManager : Component
+{
+    public const int DaysPerSeason = 28;
+    public const int SeasonsPerYear = 4;
+
+    public static TimeManager? Instance { get; private set; }
+
+    public Label? timeTxt;
+    public float dayLength = 60f;
+    public float timer;
+    public int year = 1;
+    public int season = 1;
+    public int day = 1;
+    public bool isPause;
+
+    public event Action? OnNewDay;
+    public event Action? OnMidDay;
+    public event Action? ShowDay;
+    public event Action<float>? OnDayProgress;
+
+    protected override void OnCreated()
+    {
+        if (Instance != null && Instance.IsAlive && Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnFirstFrame() => RefreshUI();
+
+    protected override void OnFrame() => UpdateDay();
+
+    public void RefreshUI()
+    {
+        if (timeTxt != null)
+        {
+            timeTxt.Text = $"{year} 年 {season} 季 \n {day} 日";
+        }
+    }
+
+    public void Pause(bool comfirm) => isPause = comfirm;
+
+    public void UpdateDay()
+    {
+        if (isPause)
+        {
+            return;
+        }
+        OnDayProgress?.Invoke(timer / dayLength);
+        var dt = Time.Delta;
+        timer += dt;
+        var half = dayLength * 0.5f;
+        if (timer >= half && timer - dt < half)
+        {
+            OnMidDay?.Invoke();
+        }
+        if (timer < dayLength)
+        {
+            return;
+        }
+        timer = 0f;
+        if (day < DaysPerSeason)
+        {
+            day++;
+        }
+        else
+        {
+            season++;
+            day = 1;
+            if (season > SeasonsPerYear)
+            {
+                season = 1;
+                year++;
+            }
+        }
+        RefreshUI();
+        OnNewDay?.Invoke();
+        if (day % 7 == 0)
+        {
+            ShowDay?.Invoke();
+        }
+    }
+
+    public void SetDate(int y, int s, int d)
+    {
+        year = y;
+        season = s;
+        day = d;
+        RefreshUI();
+    }
+
+    public void TriggerShowDay() => ShowDay?.Invoke();
+
+    public void TriggerMidDay() => OnMidDay?.Invoke();
+}

@@ -1,0 +1,3 @@
+namespace Farm.Host;
+
+public readonly record struct PlayedSound(string Clip, float Volume);

@@ -1,0 +1,6 @@
+namespace Farm.Host;
+
+public interface ILogSink : IDisposable
+{
+    void Write(LogEntry entry);
+}

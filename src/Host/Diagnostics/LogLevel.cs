@@ -1,0 +1,8 @@
+namespace Farm.Host;
+
+public enum LogLevel
+{
+    Info,
+    Warn,
+    Error,
+}

@@ -1,0 +1,10 @@
+namespace Farm.Host;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

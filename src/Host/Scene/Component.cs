@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Farm.Host;
+
+/// <summary>
+/// Base of every behaviour attached to a <see cref="SceneObject"/>.
+///
+/// Lifecycle, as the host runs it:
+/// 1. <see cref="OnCreated"/>: once, when the scene object first becomes active in the hierarchy
+///    (at scene load for placed objects, inside the call that makes a template copy, or later when
+///    an object that was inactive at load is first activated).
+/// 2. <see cref="OnEnabled"/>: each time the component becomes active and enabled.
+/// 3. <see cref="OnFirstFrame"/>: once, before its first frame hook, in the first-frame pass of the
+///    next frame step (components that become enabled during that pass start in the same pass).
+/// 4. <see cref="OnFrame"/>: every frame while active, enabled and started; components created
+///    during the frame pass wait for the next frame.
+/// 5. <see cref="OnDisabled"/>: when the object is deactivated, the component disabled, or the
+///    object destroyed.
+///
+/// Destruction is visible at once: the disabled hook runs inside <see cref="GameHost.Destroy"/>, the
+/// object's routines stop, searches stop finding it and <see cref="IsAlive"/> turns false.
+/// Deactivating an object stops its routines; disabling only the component does not.
+/// Pointer hooks (<see cref="OnPointerDown"/>, <see cref="OnPointerClick"/>) run in the delivery
+/// phase, before first-frame hooks; <see cref="OnContactBegin"/> runs in the physics phase.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private SceneObject? sceneObject;
+
+    internal bool Created { get; set; }
+    internal bool EnabledState { get; set; }
+    internal bool Started { get; set; }
+    internal bool QueuedForStart { get; set; }
+    internal bool Destroyed { get; set; }
+
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    public GameHost Host => SceneObject.Host;
+
+    public bool IsAlive => !Destroyed && sceneObject != null;
+
+    /// <summary>The component's own switch; hooks run only while it and its object are active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (sceneObject is { IsLive: true } && Created && !Destroyed)
+            {
+                sceneObject.Host.ApplyEnabledChange(this);
+            }
+        }
+    }
+
+    /// <summary>True when the component is enabled and its object is active in a live scene.</summary>
+    public bool IsActiveAndEnabled => enabled && !Destroyed && sceneObject is { IsLive: true };
+
+    public FrameTime Time => Host.Time;
+    public Input Input => Host.Input;
+    public GameRandom Random => Host.Random;
+    public Log Log => Host.Log;
+    public Physics2D Physics => Host.Physics;
+    public Storage Storage => Host.Storage;
+
+    public Vector3 Position
+    {
+        get => SceneObject.Position;
+        set => SceneObject.Position = value;
+    }
+
+    protected virtual void OnCreated()
+    {
+    }
+
+    protected virtual void OnEnabled()
+    {
+    }
+
+    protected virtual void OnFirstFrame()
+    {
+    }
+
+    protected virtual void OnFrame()
+    {
+    }
+
+    protected virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>The pointer went down on this object (interface element or world collider).</summary>
+    public virtual void OnPointerDown()
+    {
+    }
+
+    /// <summary>The pointer was pressed and released on this object.</summary>
+    public virtual void OnPointerClick()
+    {
+    }
+
+    /// <summary>A collider of this object began to overlap <paramref name="other"/>.</summary>
+    public virtual void OnContactBegin(Collider2D other)
+    {
+    }
+
+    public T? Get<T>() where T : class => SceneObject.Get<T>();
+
+    public Routine StartRoutine(IEnumerator steps) => Host.StartRoutine(this, steps);
+
+    public void StopAllRoutines() => Host.StopRoutines(this);
+
+    public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f, SceneObject? parent = null) =>
+        Host.Instantiate(template, position, rotation, parent);
+
+    public void Destroy(SceneObject target, float delay = 0f) => Host.Destroy(target, delay);
+
+    internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    internal void RunCreated() => OnCreated();
+
+    internal void RunEnabled() => OnEnabled();
+
+    internal void RunFirstFrame() => OnFirstFrame();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunDisabled() => OnDisabled();
+}

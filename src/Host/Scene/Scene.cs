@@ -1,0 +1,27 @@
+namespace Farm.Host;
+
+/// <summary>A scene being built: its builder adds root objects and wires references; no hooks run yet.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+
+    internal Scene(string name, GameHost host)
+    {
+        Name = name;
+        Host = host;
+    }
+
+    public string Name { get; }
+
+    public GameHost Host { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public SceneObject Add(SceneObject root)
+    {
+        roots.Add(root);
+        return root;
+    }
+
+    public SceneObject Add(string name, string tag = Tags.Untagged) => Add(new SceneObject(name, tag));
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+
+namespace Farm.Host;
+
+/// <summary>A named, tagged node of the scene tree: transform, children, components and an active flag.</summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = [];
+    private readonly List<Component> components = [];
+    private GameHost? host;
+    private SceneObject? parent;
+    private bool activeSelf = true;
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private float localRotation;
+
+    public SceneObject(string name, string tag = Tags.Untagged)
+    {
+        Name = name;
+        Tag = tag;
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; }
+
+    public GameHost Host => host ?? throw new InvalidOperationException($"'{Name}' is not in a scene.");
+
+    public bool InScene => host != null;
+
+    public SceneObject? Parent => parent;
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool IsAlive { get; private set; } = true;
+
+    public bool IsKept { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active here and in every ancestor, inside a live scene.</summary>
+    public bool ActiveInHierarchy => IsLive;
+
+    internal bool IsLive { get; set; }
+
+    internal int Id { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    public Vector3 WorldScale => parent == null ? localScale : parent.WorldScale * localScale;
+
+    public float Rotation
+    {
+        get => parent == null ? localRotation : parent.Rotation + localRotation;
+        set => localRotation = parent == null ? value : value - parent.Rotation;
+    }
+
+    public Vector3 Position
+    {
+        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * WorldScale;
+        var rotated = Rotate(new Vector2(scaled.X, scaled.Y), Rotation);
+        var origin = Position;
+        return new Vector3(origin.X + rotated.X, origin.Y + rotated.Y, origin.Z + scaled.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var origin = Position;
+        var d = world - origin;
+        var unrotated = Rotate(new Vector2(d.X, d.Y), -Rotation);
+        var scale = WorldScale;
+        return new Vector3(SafeDivide(unrotated.X, scale.X), SafeDivide(unrotated.Y, scale.Y), SafeDivide(d.Z, scale.Z));
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+        activeSelf = value;
+        host?.OnActiveChanged(this);
+    }
+
+    /// <summary>Moves this object to the last place among its siblings (drawn on top).</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent.children.Add(this);
+        }
+        else
+        {
+            host?.MoveRootToEnd(this);
+        }
+    }
+
+    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : host?.RootIndex(this) ?? -1;
+
+    /// <summary>Adds a component; on an active object in a scene it is created and enabled at once.</summary>
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    public T Add<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        if (IsLive)
+        {
+            host!.Wake(this, component);
+        }
+        return component;
+    }
+
+    /// <summary>First component of type <typeparamref name="T"/> (or derived) on this object.</summary>
+    public T? Get<T>() where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T found && !components[i].Destroyed)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGet<T>(out T component) where T : class
+    {
+        component = Get<T>()!;
+        return component != null;
+    }
+
+    /// <summary>Depth first, this object first; inactive objects only when asked.</summary>
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeSelf)
+        {
+            return null;
+        }
+        var own = Get<T>();
+        if (own != null)
+        {
+            return own;
+        }
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = children[i].GetInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? GetInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.parent)
+        {
+            var found = o.Get<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public SceneObject? FindChild(string name)
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name == name)
+            {
+                return children[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds a child in a detached tree (scene builders and templates) or under a live object.</summary>
+    public SceneObject AddChild(SceneObject child)
+    {
+        child.SetParent(this);
+        return child;
+    }
+
+    /// <summary>Re-parents keeping the world position; null makes it a root of its scene.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
+    {
+        if (newParent == parent)
+        {
+            return;
+        }
+        var world = Position;
+        var worldRotation = Rotation;
+        var wasLive = IsLive;
+        Detach();
+        parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            if (newParent.host != null && host == null)
+            {
+                newParent.host.AdoptTree(this);
+            }
+        }
+        else
+        {
+            host?.AddRoot(this);
+        }
+        if (keepWorldPosition)
+        {
+            Position = world;
+            Rotation = worldRotation;
+        }
+        if (host != null && wasLive != (activeSelf && (parent?.IsLive ?? true)))
+        {
+            host.OnActiveChanged(this);
+        }
+    }
+
+    public string Path => parent == null ? Name : parent.Path + "/" + Name;
+
+    public override string ToString() => Path;
+
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
+    internal void SetHost(GameHost? value) => host = value;
+
+    internal void MarkDestroyed() => IsAlive = false;
+
+    internal void Detach()
+    {
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent = null;
+        }
+        else
+        {
+            host?.RemoveRoot(this);
+        }
+    }
+
+    /// <summary>Links a detached tree under a parent before the host adopts it.</summary>
+    internal void SetParentDetached(SceneObject newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf)
+        {
+            return;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T found && !components[i].Destroyed)
+            {
+                list.Add(found);
+            }
+        }
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].CollectInChildren(list, includeInactive);
+        }
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return v;
+        }
+        var r = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(r);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
+}

@@ -1,0 +1,33 @@
+namespace Farm.Host;
+
+/// <summary>Where the player's data lives: the option, else $FARM_DATA_DIR, else $XDG_DATA_HOME/LittleFarm, else ~/.local/share/LittleFarm.</summary>
+public static class DataDirectory
+{
+    public const string AppFolder = "LittleFarm";
+
+    public static string Resolve(string? option, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(option))
+        {
+            return Path.GetFullPath(option);
+        }
+        var farm = environment("FARM_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(farm))
+        {
+            return Path.GetFullPath(farm);
+        }
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg))
+        {
+            return Path.Combine(Path.GetFullPath(xdg), AppFolder);
+        }
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+        return Path.Combine(home, ".local", "share", AppFolder);
+    }
+
+    public static string Resolve(string? option) => Resolve(option, Environment.GetEnvironmentVariable);
+}

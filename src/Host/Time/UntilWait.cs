@@ -1,0 +1,6 @@
+namespace Farm.Host;
+
+public sealed class UntilWait(Func<bool> condition) : WaitInstruction
+{
+    internal override bool IsOver(double secondsSinceYield) => condition();
+}
