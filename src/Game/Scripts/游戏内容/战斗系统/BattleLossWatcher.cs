@@ -1,4 +1,3 @@
-using System.Reflection;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -10,8 +9,6 @@ namespace Farm.Game;
 public sealed class BattleLossWatcher : Component
 {
     public const string LostNotice = "修复失败";
-
-    private const string NoticeWindowType = "Farm.Game.ConfirmationWindow";
 
     public BossStateCtrl? bossStateCtrl;
 
@@ -32,25 +29,10 @@ public sealed class BattleLossWatcher : Component
             bossCollider.Enabled = false;
         }
         Host.FindComponent<BattleManager>()?.OnBossDead();
-        ShowNotice(LostNotice);
-    }
-
-    private void ShowNotice(string message)
-    {
-        Log.Info(message);
-        // The confirmation window is optional scene content, so it is reached through its published
-        // instance by name rather than linked; without one the log line above is all.
-        var type = typeof(BattleLossWatcher).Assembly.GetType(NoticeWindowType);
-        if (type == null)
+        Log.Info(LostNotice);
+        if (ConfirmationWindow.I is { IsAlive: true } window)
         {
-            return;
-        }
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
-        var window = type.GetField("I", flags)?.GetValue(null) ?? type.GetProperty("I", flags)?.GetValue(null);
-        var show = type.GetMethod("Show", [typeof(string), typeof(Action)]);
-        if (window is Component { IsAlive: true } && show != null)
-        {
-            show.Invoke(window, [message, null]);
+            window.Show(LostNotice);
         }
     }
 }
