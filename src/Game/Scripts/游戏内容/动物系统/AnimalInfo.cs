@@ -90,18 +90,10 @@ public sealed class AnimalInfo : Component
             clock.OnNewDay += Refresh;
             clock.ShowDay += Show;
         }
-        else
-        {
-            WarnOnce(Missing.Clock, "no day clock in the scene; its daily cycle and the pause are skipped");
-        }
         if (AnimalInfoRecord.Instance is { IsAlive: true } battleRecord)
         {
             record = battleRecord;
             record.BattleFinish += AfterBattleRefresh;
-        }
-        else
-        {
-            WarnOnce(Missing.BattleRecord, "no battle record; a won battle will not cure it");
         }
     }
 
@@ -127,6 +119,15 @@ public sealed class AnimalInfo : Component
         placeManager = Host.FindWithTag(PlaceTag)?.Get<PlaceManager>();
         resourcesManager = Host.FindWithTag(PurseTag)?.Get<ResourcesManager>();
         battleManager = Host.FindByName(BattleManagerName)?.Get<BattleManager>();
+        // Warned here rather than when enabled: whoever made the animal has given it its identity by now.
+        if (clock == null)
+        {
+            WarnOnce(Missing.Clock, "no day clock in the scene; its daily cycle and the pause are skipped");
+        }
+        if (record == null)
+        {
+            WarnOnce(Missing.BattleRecord, "no battle record; a won battle will not cure it");
+        }
         Refresh();
         var p = Position;
         Log.Info($"动物初始化: ID={animalID}, Type={type}, Position=({p.X}, {p.Y}, {p.Z})");
