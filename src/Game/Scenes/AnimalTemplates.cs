@@ -18,7 +18,7 @@ public static class AnimalTemplates
     public const string PanelName = "AnimalPanel";
     public const string FeedButtonName = "FeedButton";
     public const string DrinkButtonName = "DrinkButton";
-    public const string CloseButtonName = "CloseButton";
+    public const string CloseButtonName = "AnimalPanelCloseButton";
 
     public static readonly AnimalType[] Types = [AnimalType.cow, AnimalType.rabbit, AnimalType.sheep, AnimalType.horse];
 
@@ -151,7 +151,7 @@ public static class AnimalTemplates
     /// <summary>
     /// Builds the animal panel under a canvas: the holder "AnimalInspector" carries the component and
     /// stays active; its child "AnimalPanel" is the panel shown and hidden, with the five status labels
-    /// and the buttons "FeedButton", "DrinkButton" and "CloseButton".
+    /// and the buttons "FeedButton", "DrinkButton" and "AnimalPanelCloseButton".
     /// </summary>
     public static AnimalInspectorUI InspectorPanel(SceneObject canvas, Sprite? frame = null, Sprite? button = null)
     {
