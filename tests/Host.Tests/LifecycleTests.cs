@@ -169,6 +169,40 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AWindowThatHidesItselfWhenCreatedWakesTheRestWhenShown()
+    {
+        SceneObject window = null!;
+        Load(scene =>
+        {
+            window = scene.Add("Window");
+            Probe.On(window, journal).WhenCreated = p => p.SceneObject.SetActive(false);
+            Probe.On(window, journal, "Window2");
+            Probe.On(window.AddChild(new SceneObject("Yes")), journal);
+            Probe.On(scene.Add("Next"), journal);
+        });
+        Assert.Equal(["Window.created", "Next.created", "Next.enabled"], journal);
+        journal.Clear();
+        window.SetActive(true);
+        Assert.Equal(["Window.enabled", "Window2.created", "Window2.enabled", "Yes.created", "Yes.enabled"], journal);
+    }
+
+    [Fact]
+    public void ADeactivatedTreeIsWhollyInactiveBeforeTheFirstDisabledHook()
+    {
+        SceneObject parent = null!;
+        Load(scene =>
+        {
+            parent = scene.Add("Parent");
+            Probe.On(parent, journal).WhenDisabled = p =>
+                journal.Add($"child active {p.SceneObject.Children[0].ActiveInHierarchy}, found {p.Host.FindByName("Child") != null}");
+            Probe.On(parent.AddChild(new SceneObject("Child")), journal);
+        });
+        journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(["Parent.disabled", "child active False, found False", "Child.disabled"], journal);
+    }
+
+    [Fact]
     public void AChildOfAnInactiveParentStaysAsleepUntilTheParentWakes()
     {
         SceneObject parent = null!;
