@@ -6,7 +6,7 @@ namespace Farm.Game.Tests;
 /// <summary>The clock's hooks: load and save when the farm opens, and a save at every new day in its place among the day's hearers.</summary>
 public sealed class ClockPersistenceTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly SaveGameFixture farm = new();
 
     public void Dispose() => farm.Dispose();
 

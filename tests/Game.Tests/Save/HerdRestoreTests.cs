@@ -7,7 +7,7 @@ namespace Farm.Game.Tests;
 /// <summary>Rebuilding the herd from the saved elements, and the identity counter it leaves behind.</summary>
 public sealed class HerdRestoreTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly SaveGameFixture farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -94,7 +94,7 @@ public sealed class HerdRestoreTests : IDisposable
     public void ATemplateWithoutAnimalInfoIsReportedAndItsCopyDiscarded()
     {
         var bare = new Template("BareRabbit", () => new SceneObject("BareRabbit", "Animal"));
-        using var odd = new FarmFixture();
+        using var odd = new SaveGameFixture();
         var generator = new AnimalIDGeneratorSO([new AnimalPrefabPair(AnimalType.rabbit, bare), new AnimalPrefabPair(AnimalType.cow, odd.Templates[AnimalType.cow])]);
         odd.Host.Scenes.Register("Title", scene => scene.Add("SaveManager").Add(new SaveManager { idGeneratorSO = generator }));
         odd.WriteSave(SaveText.Record(animals: [SaveText.Animal("rabbit_1", AnimalType.rabbit), SaveText.Animal("cow_2", AnimalType.cow)]));

@@ -46,7 +46,7 @@ public sealed class SaveFormatTests : IDisposable
         }
         """;
 
-    private readonly FarmFixture farm = new();
+    private readonly SaveGameFixture farm = new();
 
     public void Dispose() => farm.Dispose();
 

@@ -6,7 +6,7 @@ namespace Farm.Game.Tests;
 /// <summary>What a read of the file yields, and that a file the game cannot read is kept beside the new one.</summary>
 public sealed class SaveLoadTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly SaveGameFixture farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -102,7 +102,7 @@ public sealed class SaveLoadTests : IDisposable
             Assert.True(farm.Log.Contains("存档失败: killed"));
             Assert.Equal(before, farm.ReadSave());
             Assert.Contains(Directory.GetFiles(disk), f => f.EndsWith(".tmp", StringComparison.Ordinal));
-            using var restart = new FarmFixture();
+            using var restart = new SaveGameFixture();
             File.Copy(Path.Combine(disk, "farmSave.json"), restart.SavePath);
             restart.BootTitle();
             Assert.True(restart.Saves.HasValidSave);
@@ -241,5 +241,18 @@ public sealed class SaveLoadTests : IDisposable
         Assert.True(farm.Saves.LoadOutData!.firstTimePlay);
         Assert.Equal(0, farm.Writes);
         Assert.False(File.Exists(farm.SavePath));
+    }
+
+    [Fact]
+    public void TheDiagnosticListsTheSceneAndTheHeldHerd()
+    {
+        farm.WriteSave(SaveText.Record(animals: SaveText.Animal("sheep_3", AnimalType.sheep, new Vector3(1f, 2f, 0f))));
+        farm.BootTitle();
+        farm.OpenFarm();
+        farm.Saves.DebugAnimalStatus();
+        Assert.True(farm.Log.Contains("[Debug] 场景中找到 1 只动物:"));
+        Assert.True(farm.Log.Contains("- 动物ID: sheep_3, 类型: sheep, 激活: True, 位置: (1, 2, 0)"));
+        Assert.True(farm.Log.Contains("[Debug] 存档中有 1 只动物:"));
+        Assert.True(farm.Log.Contains("- 存档动物: sheep_3, 类型: sheep, 位置: (1, 2, 0)"));
     }
 }

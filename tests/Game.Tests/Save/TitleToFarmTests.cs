@@ -6,7 +6,7 @@ namespace Farm.Game.Tests;
 /// <summary>A whole round: the title, the farm from a prepared save, two game days of play, and the farm opened again.</summary>
 public sealed class TitleToFarmTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly SaveGameFixture farm = new();
 
     public void Dispose() => farm.Dispose();
 

@@ -5,7 +5,7 @@ namespace Farm.Game.Tests;
 /// <summary>The title's start button and privacy notice.</summary>
 public sealed class StartGameTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly SaveGameFixture farm = new();
 
     public void Dispose() => farm.Dispose();
 

@@ -8,9 +8,9 @@ namespace Farm.Game.Tests;
 /// and "Grassland" with the clock, the purse, a place flag and the battle director. Animal templates
 /// carry an <see cref="AnimalInfo"/> of their type and a probe that records their new days.
 /// </summary>
-internal sealed class FarmFixture : IDisposable
+internal sealed class SaveGameFixture : IDisposable
 {
-    public FarmFixture(float dt = 0.1f, bool withTypeRows = true)
+    public SaveGameFixture(float dt = 0.1f, bool withTypeRows = true)
     {
         Kit = new HeadlessHost(dt: dt);
         foreach (var type in Enum.GetValues<AnimalType>())
