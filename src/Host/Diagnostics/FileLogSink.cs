@@ -19,7 +19,8 @@ public sealed class FileLogSink : ILogSink
 
     public string Path { get; }
 
-    public void Write(LogEntry entry) => writer.WriteLine(entry.ToString().Replace('\n', ' '));
+    /// <summary>One line per entry: line breaks inside the message become spaces.</summary>
+    public void Write(LogEntry entry) => writer.WriteLine(entry.ToString().ReplaceLineEndings(" "));
 
     public void Dispose() => writer.Dispose();
 }

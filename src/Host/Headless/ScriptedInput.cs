@@ -35,6 +35,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A frame with these touches (the first is the one the game reads).</summary>
     public void Touches(params Touch[] touches) => Enqueue(new Frame(false, null, false, touches.Length > 0 ? touches[0].Position : position, touches, null));
 
+    /// <summary>One frame of mouse and touches together; the mouse button goes down or up as given.</summary>
+    public void MouseAndTouches(bool down, bool up, Vector2 mouseAt, params Touch[] touches) =>
+        Enqueue(new Frame(down, down ? true : up ? false : null, up, mouseAt, touches, null));
+
     public void Key(string name) => Enqueue(new Frame(false, null, false, position, null, name));
 
     public void Idle() => Enqueue(new Frame(false, null, false, position, null, null));

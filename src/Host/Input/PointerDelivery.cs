@@ -91,8 +91,12 @@ internal sealed class PointerDelivery(GameHost host)
 
     private static void Send(SceneObject target, bool click)
     {
-        foreach (var c in target.ComponentList.ToArray())
+        // A scene object's component list only grows; components added by a hook wait for the next event.
+        var list = target.ComponentList;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = list[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;

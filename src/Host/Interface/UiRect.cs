@@ -18,20 +18,20 @@ public sealed class UiRect : Component
     /// <summary>The canvas this element belongs to, or null outside any canvas.</summary>
     public Canvas? Canvas => SceneObject.GetInParent<Canvas>();
 
-    /// <summary>The element's rectangle in the 540×960 interface space, scaled by local scale about its pivot.</summary>
+    /// <summary>
+    /// The element's rectangle in the 540×960 interface space: laid out unscaled inside its parent's
+    /// layout, then scaled about its pivot by its own local scale and by every enclosing element's.
+    /// </summary>
     public Rect ScreenRect
     {
         get
         {
-            var parentRect = ParentRect();
-            var anchorLow = parentRect.Min + parentRect.Size * AnchorMin;
-            var anchorHigh = parentRect.Min + parentRect.Size * AnchorMax;
-            var size = anchorHigh - anchorLow + Size;
-            var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition;
-            var scale = SceneObject.LocalScale;
-            size *= new Vector2(scale.X, scale.Y);
-            var min = pivotPoint - size * Pivot;
-            return new Rect(min.X, min.Y, size.X, size.Y);
+            var layout = LayoutRect(out _);
+            var a = ToScreen(layout.Min);
+            var b = ToScreen(layout.Max);
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         }
     }
 
@@ -57,14 +57,30 @@ public sealed class UiRect : Component
         return this;
     }
 
-    private Rect ParentRect()
+    /// <summary>The rectangle before any scale is applied, and the point its pivot lands on.</summary>
+    private Rect LayoutRect(out Vector2 pivotPoint)
+    {
+        var parentRect = ParentElement()?.LayoutRect(out _) ?? Canvas.ReferenceRect;
+        var anchorLow = parentRect.Min + parentRect.Size * AnchorMin;
+        var anchorHigh = parentRect.Min + parentRect.Size * AnchorMax;
+        var size = anchorHigh - anchorLow + Size;
+        pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition;
+        var min = pivotPoint - size * Pivot;
+        return new Rect(min.X, min.Y, size.X, size.Y);
+    }
+
+    /// <summary>Maps a point of the unscaled layout through this element's scale and its ancestors'.</summary>
+    private Vector2 ToScreen(Vector2 point)
+    {
+        LayoutRect(out var pivotPoint);
+        var scale = SceneObject.LocalScale;
+        var scaled = pivotPoint + (point - pivotPoint) * new Vector2(scale.X, scale.Y);
+        return ParentElement()?.ToScreen(scaled) ?? scaled;
+    }
+
+    private UiRect? ParentElement()
     {
         var parent = SceneObject.Parent;
-        if (parent == null || parent.Get<Canvas>() != null)
-        {
-            return Canvas.ReferenceRect;
-        }
-        var rect = parent.Get<UiRect>();
-        return rect?.ScreenRect ?? Canvas.ReferenceRect;
+        return parent == null || parent.Get<Canvas>() != null ? null : parent.Get<UiRect>();
     }
 }

@@ -8,6 +8,7 @@ public sealed class Physics2D
     private readonly GameHost host;
     private readonly List<Collider2D> colliders = [];
     private readonly List<Body2D> bodies = [];
+    private readonly List<Body2D?> bodyOf = [];
     private HashSet<long> touching = [];
     private HashSet<long> touchingNext = [];
     private int nextId = 1;
@@ -53,26 +54,35 @@ public sealed class Physics2D
         bodies.RemoveAll(static b => b.Destroyed);
     }
 
+    /// <summary>
+    /// Moves the bodies, then raises contact-begin for each pair that started to overlap. A collider
+    /// belongs to the nearest body at or above its object; colliders of one body never touch each
+    /// other, and a pair needs a body on at least one side. Colliders made during contact hooks join
+    /// in the next step.
+    /// </summary>
     internal void Step(float dt)
     {
         MoveBodies(dt);
+        var count = colliders.Count;
+        bodyOf.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            bodyOf.Add(colliders[i].IsActiveAndEnabled ? BodyOf(colliders[i]) : null);
+        }
         touchingNext.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var a = colliders[i];
-            if (!a.IsActiveAndEnabled || a.SceneObject.Get<Body2D>() is not { IsActiveAndEnabled: true })
+            var bodyA = bodyOf[i];
+            if (bodyA == null)
             {
                 continue;
             }
-            for (var j = 0; j < colliders.Count; j++)
+            for (var j = 0; j < count && a.IsActiveAndEnabled; j++)
             {
                 var b = colliders[j];
-                if (i == j || b.SceneObject == a.SceneObject || !b.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-                var bHasBody = b.SceneObject.Get<Body2D>() is { IsActiveAndEnabled: true };
-                if (bHasBody && j < i)
+                var bodyB = bodyOf[j];
+                if (i == j || bodyB == bodyA || (bodyB != null && j < i) || b.SceneObject == a.SceneObject || !b.IsActiveAndEnabled)
                 {
                     continue;
                 }
@@ -88,6 +98,18 @@ public sealed class Physics2D
             }
         }
         (touching, touchingNext) = (touchingNext, touching);
+    }
+
+    private static Body2D? BodyOf(Collider2D collider)
+    {
+        for (var o = collider.SceneObject; o != null; o = o.Parent)
+        {
+            if (o.Get<Body2D>() is { } body)
+            {
+                return body.IsActiveAndEnabled ? body : null;
+            }
+        }
+        return null;
     }
 
     private void MoveBodies(float dt)
@@ -120,8 +142,12 @@ public sealed class Physics2D
 
     private static void Notify(SceneObject target, Collider2D other)
     {
-        foreach (var c in target.ComponentList.ToArray())
+        // A scene object's component list only grows; components added by a hook wait for the next contact.
+        var list = target.ComponentList;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = list[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;

@@ -18,11 +18,19 @@ namespace Farm.Host;
 /// 5. <see cref="OnDisabled"/>: when the object is deactivated, the component disabled, or the
 ///    object destroyed.
 ///
+/// Order: a scene load, an instantiation or an activation first makes every object it wakes active
+/// in the hierarchy (so searches and <see cref="GameHost.MainCamera"/> find all of them), then runs
+/// created and enabled per component in scene order: depth first, parent before children, siblings
+/// in order, components in the order they were added. An object deactivated or destroyed by an
+/// earlier hook is skipped; one that hides itself in its created hook wakes the rest when shown.
+/// Deactivation likewise makes the whole tree inactive before the first disabled hook runs.
+///
 /// Destruction is visible at once: the disabled hook runs inside <see cref="GameHost.Destroy"/>, the
 /// object's routines stop, searches stop finding it and <see cref="IsAlive"/> turns false.
 /// Deactivating an object stops its routines; disabling only the component does not.
 /// Pointer hooks (<see cref="OnPointerDown"/>, <see cref="OnPointerClick"/>) run in the delivery
 /// phase, before first-frame hooks; <see cref="OnContactBegin"/> runs in the physics phase.
+/// Routines resume after the frame hooks, in start order; yielding a <see cref="Routine"/> waits for it.
 /// </summary>
 public abstract class Component
 {

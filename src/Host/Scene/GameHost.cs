@@ -83,6 +83,7 @@ public sealed class GameHost : IDisposable
     public void LoadSceneNow(string name)
     {
         var builder = Scenes.Get(name);
+        pendingScene = null;
         foreach (var root in roots.ToArray())
         {
             if (!root.IsKept)
@@ -94,6 +95,7 @@ public sealed class GameHost : IDisposable
         var scene = new Scene(name, this);
         builder(scene);
         ActiveSceneName = name;
+        var woken = new List<SceneObject>();
         foreach (var root in scene.Roots)
         {
             AdoptTree(root);
@@ -103,9 +105,10 @@ public sealed class GameHost : IDisposable
         {
             if (root.IsAlive && root.ActiveSelf && !root.IsLive)
             {
-                Activate(root);
+                MarkLive(root, woken);
             }
         }
+        WakeAll(woken);
     }
 
     public void Quit() => QuitRequested = true;
@@ -435,47 +438,79 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes a tree active in two passes: every object that turns active is live before the first hook
+    /// runs, so a created hook can find any of them; then the hooks run in scene order.
+    /// </summary>
     private void Activate(SceneObject obj)
     {
+        var woken = new List<SceneObject>();
+        MarkLive(obj, woken);
+        WakeAll(woken);
+    }
+
+    private static void MarkLive(SceneObject obj, List<SceneObject> woken)
+    {
         obj.IsLive = true;
-        foreach (var c in obj.ComponentList.ToArray())
+        woken.Add(obj);
+        var kids = obj.ChildList;
+        for (var i = 0; i < kids.Count; i++)
         {
-            if (!obj.IsLive)
+            var child = kids[i];
+            if (child.IsAlive && child.ActiveSelf && !child.IsLive)
             {
-                return;
-            }
-            Wake(obj, c);
-        }
-        foreach (var child in obj.ChildList.ToArray())
-        {
-            if (!obj.IsLive)
-            {
-                return;
-            }
-            if (child.IsAlive && child.ActiveSelf && !child.IsLive && child.Parent == obj)
-            {
-                Activate(child);
+                MarkLive(child, woken);
             }
         }
     }
 
-    private void Deactivate(SceneObject obj)
+    private void WakeAll(List<SceneObject> woken)
     {
-        obj.IsLive = false;
-        foreach (var c in obj.ComponentList.ToArray())
+        foreach (var obj in woken)
         {
-            StopRoutines(c);
-            if (c.EnabledState)
+            var list = obj.ComponentList;
+            for (var i = 0; i < list.Count && obj.IsLive; i++)
             {
-                c.EnabledState = false;
-                Call(c, Hook.Disabled);
+                Wake(obj, list[i]);
             }
         }
-        foreach (var child in obj.ChildList.ToArray())
+    }
+
+    /// <summary>The mirror of <see cref="Activate"/>: the whole tree is inactive before the first disabled hook runs.</summary>
+    private void Deactivate(SceneObject obj)
+    {
+        var stopped = new List<SceneObject>();
+        MarkNotLive(obj, stopped);
+        foreach (var o in stopped)
         {
-            if (child.IsLive)
+            var list = o.ComponentList;
+            for (var i = 0; i < list.Count; i++)
             {
-                Deactivate(child);
+                var c = list[i];
+                if (c.EnabledState && !o.IsLive)
+                {
+                    c.EnabledState = false;
+                    Call(c, Hook.Disabled);
+                }
+            }
+        }
+    }
+
+    private void MarkNotLive(SceneObject obj, List<SceneObject> stopped)
+    {
+        obj.IsLive = false;
+        stopped.Add(obj);
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            StopRoutines(list[i]);
+        }
+        var kids = obj.ChildList;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            if (kids[i].IsLive)
+            {
+                MarkNotLive(kids[i], stopped);
             }
         }
     }

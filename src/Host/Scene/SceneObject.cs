@@ -225,6 +225,13 @@ public sealed class SceneObject
         {
             return;
         }
+        for (var o = newParent; o != null; o = o.parent)
+        {
+            if (o == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot be put under itself or one of its children.");
+            }
+        }
         var world = Position;
         var worldRotation = Rotation;
         var wasLive = IsLive;

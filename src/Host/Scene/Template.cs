@@ -21,6 +21,12 @@ public sealed class Template
 
     public T? Get<T>() where T : class => Root.Get<T>();
 
+    /// <summary>
+    /// A new detached copy that is not woken: for scene builders, which place it with the scene
+    /// (<see cref="Scene.Add(Template, System.Numerics.Vector3, float)"/>) or under a detached object.
+    /// </summary>
+    public SceneObject Copy() => build();
+
     internal SceneObject Build() => build();
 
     public override string ToString() => Name;

@@ -16,8 +16,9 @@ public static class DataDirectory
         {
             return Path.GetFullPath(farm);
         }
+        // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
         var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg))
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(Path.GetFullPath(xdg), AppFolder);
         }

@@ -13,9 +13,16 @@ public sealed class GameRandom(int seed)
 
     public int ScriptedLeft => scripted.Count;
 
-    /// <summary>Queues unit values for the next draws.</summary>
+    /// <summary>Queues unit values (each in [0, 1]) for the next draws.</summary>
     public void Script(params float[] units)
     {
+        foreach (var u in units)
+        {
+            if (!(u >= 0f && u <= 1f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(units), u, "A scripted unit draw lies in [0, 1].");
+            }
+        }
         foreach (var u in units)
         {
             scripted.Enqueue(new ScriptedDraw(u, null));
@@ -44,8 +51,14 @@ public sealed class GameRandom(int seed)
         }
     }
 
-    /// <summary>Uniform between the bounds, both ends included, in either order.</summary>
-    public float Range(float a, float b) => a + (b - a) * Value;
+    /// <summary>Uniform between the bounds, both ends included (each exactly), in either order.</summary>
+    public float Range(float a, float b)
+    {
+        var t = Value;
+        // The two-sided blend hits a at t = 0 and b at t = 1 exactly, which a + (b - a) * t does not.
+        var blended = (1f - t) * a + t * b;
+        return Math.Clamp(blended, MathF.Min(a, b), MathF.Max(a, b));
+    }
 
     /// <summary>Uniform from <paramref name="min"/> up to but excluding <paramref name="maxExclusive"/>; min when the range is empty.</summary>
     public int Range(int min, int maxExclusive)
@@ -54,13 +67,18 @@ public sealed class GameRandom(int seed)
         {
             return min;
         }
-        var span = maxExclusive - min;
         if (scripted.TryDequeue(out var draw))
         {
-            var offset = draw.Exact.HasValue ? draw.Exact.Value - min : (int)MathF.Floor(draw.Unit * span);
-            return min + Math.Clamp(offset, 0, span - 1);
+            if (draw.Exact is { } exact)
+            {
+                return exact >= min && exact < maxExclusive
+                    ? exact
+                    : throw new InvalidOperationException($"The scripted integer {exact} lies outside [{min}, {maxExclusive}).");
+            }
+            var span = (long)maxExclusive - min;
+            return (int)(min + Math.Min((long)Math.Floor(draw.Unit * (double)span), span - 1));
         }
-        return min + source.Next(span);
+        return source.Next(min, maxExclusive);
     }
 
     private readonly record struct ScriptedDraw(float Unit, int? Exact);

@@ -5,14 +5,16 @@ namespace Farm.Host;
 /// <summary>
 /// A timed routine: a C# iterator owned by a component. The first step runs inside the start call;
 /// later steps resume in the routines phase of a later frame, once their wait is over. A yielded
-/// iterator runs as a nested routine before the outer one goes on.
+/// iterator runs as a nested routine before the outer one goes on; a yielded <see cref="Routine"/>
+/// is waited for until it ends.
 /// </summary>
 public sealed class Routine
 {
     private readonly GameHost host;
     private readonly Stack<IEnumerator> outer = new();
     private IEnumerator steps;
-    private WaitInstruction wait = FrameWait.Instance;
+    private WaitInstruction? wait;
+    private Routine? awaited;
     private long yieldFrame;
     private double yieldTime;
 
@@ -29,7 +31,31 @@ public sealed class Routine
 
     public void Stop() => IsRunning = false;
 
-    internal bool IsReady(long frame, double now) => frame > yieldFrame && wait.IsOver(now - yieldTime);
+    internal bool IsReady(long frame, double now)
+    {
+        if (frame <= yieldFrame)
+        {
+            return false;
+        }
+        if (awaited != null)
+        {
+            return !awaited.IsRunning;
+        }
+        if (wait == null)
+        {
+            return true;
+        }
+        try
+        {
+            return wait.IsOver(now - yieldTime);
+        }
+        catch (Exception e) when (e is not HookFaultException)
+        {
+            IsRunning = false;
+            host.Fault($"Wait of a routine of {Owner.GetType().Name} on '{Owner.SceneObject.Name}'", e);
+            return false;
+        }
+    }
 
     internal void Advance()
     {
@@ -60,13 +86,15 @@ public sealed class Routine
                 steps = outer.Pop();
                 continue;
             }
-            if (steps.Current is IEnumerator nested)
+            var current = steps.Current;
+            if (current is IEnumerator nested)
             {
                 outer.Push(steps);
                 steps = nested;
                 continue;
             }
-            wait = steps.Current as WaitInstruction ?? FrameWait.Instance;
+            awaited = current as Routine;
+            wait = current as WaitInstruction;
             yieldFrame = host.Time.Frame;
             yieldTime = host.Time.Now;
             return;

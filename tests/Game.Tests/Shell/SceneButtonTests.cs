@@ -58,7 +58,8 @@ public sealed class SceneButtonTests : IDisposable
         shell.Kit.Click("PauseButton");
         Assert.False(shell.Clock.isPause);
         Assert.True(shell.Clock.timer > frozen);
-        Assert.Equal(["已暂停", "继续游戏"], shell.Kit.Log.Messages(LogLevel.Info));
+        // The scene's animals log their own start-up lines; only the pause lines matter here.
+        Assert.Equal(["已暂停", "继续游戏"], shell.Kit.Log.Messages(LogLevel.Info).Where(m => !m.StartsWith("动物", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -50,14 +50,7 @@ public sealed class ShopManager : Component
         var animal = Instantiate(animalPrefab, at);
         animal.SetParent(animalsParent);
         var info = animal.Get<AnimalInfo>()!;
-        GiveIdentity(info, idGenerator);
+        info.AssignID(idGenerator.GetNextID(info.type));
         Log.Info($"购买动物成功: ID={info.animalID}, Type={info.type}");
-    }
-
-    // The animal's identity names its scene object too (cow_3), so saves and logs match what the scene shows.
-    private static void GiveIdentity(AnimalInfo info, AnimalIDGeneratorSO generator)
-    {
-        info.animalID = generator.GetNextID(info.type);
-        info.SceneObject.Name = info.animalID;
     }
 }

@@ -33,9 +33,32 @@ public sealed class TimeManager : Component
         Instance = this;
     }
 
-    protected override void OnFirstFrame() => RefreshUI();
+    /// <summary>Save is subscribed before the load, so on a new day it runs after the scene's own subscribers and before the restored animals refresh.</summary>
+    protected override void OnFirstFrame()
+    {
+        OnNewDay += Save;
+        Load();
+        Save();
+        RefreshUI();
+    }
 
     protected override void OnFrame() => UpdateDay();
+
+    /// <summary>Writes the farm to the save file; nothing without a save manager.</summary>
+    public void Save() => SaveManager.Instance?.Save();
+
+    /// <summary>Reads the save file; outside "Title" that puts the saved date, gold and herd into the scene.</summary>
+    public void Load()
+    {
+        var saves = SaveManager.Instance;
+        if (saves == null)
+        {
+            // Only a scene opened without the title gets here; it plays on unsaved.
+            Log.Warn("TimeManager: 没有 SaveManager，本次不读档也不存档");
+            return;
+        }
+        saves.Load();
+    }
 
     public void RefreshUI()
     {

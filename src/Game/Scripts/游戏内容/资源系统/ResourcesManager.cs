@@ -8,12 +8,22 @@ public sealed class ResourcesManager : Component
     public float gold;
     public Label? goldText;
 
+    // The text is rebuilt only when the gold changes, so an idle frame makes no new string.
+    private float shownGold;
+    private string? shownText;
+
     protected override void OnFrame()
     {
-        if (goldText != null)
+        if (goldText == null)
         {
-            goldText.Text = "Gold: " + gold;
+            return;
         }
+        if (shownText == null || gold != shownGold)
+        {
+            shownGold = gold;
+            shownText = "Gold: " + gold;
+        }
+        goldText.Text = shownText;
     }
 
     public void AddGold(float amount) => gold += amount;

@@ -1,0 +1,40 @@
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>Plays the click sound for authored buttons. One per game, kept across scenes.</summary>
+public sealed class AudioManager : Component
+{
+    public const string OneShotName = "OneShot";
+
+    public static AudioManager? Instance { get; private set; }
+
+    // 点击音效
+    internal AudioClip? clickSFX;
+    internal float volume = 0.6f;
+
+    protected override void OnCreated()
+    {
+        if (Instance != null && Instance.IsAlive && Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        Host.KeepAcrossScenes(SceneObject);
+    }
+
+    public void Click()
+    {
+        if (clickSFX == null)
+        {
+            return;
+        }
+        var shot = Host.CreateObject(OneShotName, SceneObject);
+        var source = shot.Add<AudioSource>();
+        source.Clip = clickSFX;
+        source.Volume = volume;
+        source.Play();
+        Destroy(shot, clickSFX.Length + 0.1f);
+    }
+}

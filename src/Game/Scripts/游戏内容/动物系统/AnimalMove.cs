@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Numerics;
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>
+/// Wandering: walk straight to a random point of the rectangle between the two area corners, rest
+/// <see cref="interval"/> seconds, pick the next point. Runs on frame time, so it goes on while the clock is paused.
+/// </summary>
+public sealed class AnimalMove : Component
+{
+    public const string AreaLTag = "AreaL";
+    public const string AreaRTag = "AreaR";
+    public const string MovingParameter = "isMoving";
+    private const float ArriveDistance = 0.01f;
+    private const float DirectionEpsilon = 1e-5f;
+
+    // 移动区域
+    public SceneObject? areaL;
+    public SceneObject? areaR;
+
+    // 移动速度
+    public float speed = 2f;
+
+    // 间隔时间（秒）
+    public float interval = 15f;
+
+    // 动画
+    private Animator? anim;
+
+    private Vector3 targetPos;
+    private bool canMove = true;
+
+    public Vector3 TargetPosition => targetPos;
+
+    protected override void OnCreated()
+    {
+        areaL = Host.FindWithTag(AreaLTag) ?? areaL;
+        areaR = Host.FindWithTag(AreaRTag) ?? areaR;
+        anim = Get<Animator>();
+        if (areaL == null || areaR == null)
+        {
+            Log.Warn($"AnimalMove on '{SceneObject.Name}': no objects tagged \"AreaL\" and \"AreaR\"; it stands where it is.");
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        SetNewRandomTarget();
+        StartRoutine(MoveTimer());
+    }
+
+    protected override void OnFrame()
+    {
+        var position = Position;
+        var offset = targetPos - position;
+        var d = offset.Length();
+        anim?.SetBool(MovingParameter, d > ArriveDistance);
+        var directionX = d > DirectionEpsilon ? offset.X / d : 0f;
+        if (directionX != 0f)
+        {
+            var scale = SceneObject.LocalScale;
+            scale.X = directionX > 0f ? -MathF.Abs(scale.X) : MathF.Abs(scale.X);
+            SceneObject.LocalScale = scale;
+        }
+        var step = speed * Time.Delta;
+        var next = d <= step ? targetPos : position + offset / d * step;
+        Position = next;
+        if (!canMove && (d < ArriveDistance || Vector3.Distance(next, targetPos) < ArriveDistance))
+        {
+            canMove = true;
+        }
+    }
+
+    private void SetNewRandomTarget()
+    {
+        if (areaL == null || areaR == null)
+        {
+            targetPos = new Vector3(Position.X, Position.Y, 0f);
+            return;
+        }
+        var a = areaL.Position;
+        var b = areaR.Position;
+        var x = Random.Range(a.X, b.X);
+        var y = Random.Range(a.Y, b.Y);
+        targetPos = new Vector3(x, y, 0f);
+    }
+
+    private IEnumerator MoveTimer()
+    {
+        var timer = 0f;
+        while (true)
+        {
+            // An if, not a loop: with an interval of 0 a loop would never let the frame end.
+            if (timer >= interval)
+            {
+                SetNewRandomTarget();
+                canMove = false;
+                timer = 0f;
+            }
+            if (canMove)
+            {
+                timer += Time.Delta;
+            }
+            yield return Wait.Frame;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>The title's start button: onto the farm with a finished tutorial in the loaded save, into the tutorial otherwise.</summary>
+public sealed class StartGameManager : Component
+{
+    public const string TutorialScene = "Tutorial";
+    public const string GrasslandScene = "Grassland";
+
+    protected override void OnFirstFrame()
+    {
+        var saves = SaveManager.Instance;
+        if (saves == null)
+        {
+            Log.Error("SaveManager 未初始化！");
+            return;
+        }
+        Log.Info($"存档状态: HasValidSave={saves.HasValidSave}, firstTimePlay={saves.LoadOutData?.firstTimePlay}");
+    }
+
+    public void OnStartGameButtonClicked()
+    {
+        var saves = SaveManager.Instance;
+        if (saves == null)
+        {
+            Log.Error("SaveManager 实例不存在！");
+            Host.LoadScene(TutorialScene);
+            return;
+        }
+        Log.Info($"点击开始游戏 - HasValidSave: {saves.HasValidSave}, LoadOutData: {saves.LoadOutData != null}");
+        if (saves.HasValidSave && saves.LoadOutData is { firstTimePlay: false })
+        {
+            Log.Info("检测到有效存档，进入 Grassland");
+            Host.LoadScene(GrasslandScene);
+        }
+        else
+        {
+            Log.Info("无有效存档或首次游玩，进入 Tutorial");
+            Host.LoadScene(TutorialScene);
+        }
+    }
+}

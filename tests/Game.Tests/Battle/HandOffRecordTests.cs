@@ -1,0 +1,54 @@
+using Farm.Host;
+
+namespace Farm.Game.Tests;
+
+public sealed class HandOffRecordTests : IDisposable
+{
+    private readonly BattleFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void LaterCopiesOfTheRecordsRemoveThemselvesAndKeepTheFirstValues()
+    {
+        var sheep = BattleFixture.Pixel("sheep_bug");
+        fx.Pre.SetEnemy(AnimalType.sheep, sheep);
+        fx.Record.state = AnimalInfoRecord.Won;
+        SceneObject? laterPre = null;
+        SceneObject? laterRecord = null;
+        fx.Kit.Host.Scenes.Register("Again", scene =>
+        {
+            laterPre = scene.Add("BattlePre");
+            laterPre.Add<BattlePre>();
+            laterRecord = scene.Add("AnimalInfoRecord");
+            laterRecord.Add<AnimalInfoRecord>();
+        });
+
+        fx.Kit.LoadScene("Again");
+
+        Assert.Same(fx.Pre, BattlePre.Instance);
+        Assert.Same(fx.Record, AnimalInfoRecord.Instance);
+        Assert.False(laterPre!.IsAlive);
+        Assert.False(laterRecord!.IsAlive);
+        Assert.True(fx.Pre.SceneObject.IsAlive);
+        Assert.Equal((AnimalType.sheep, sheep), (fx.Pre.lastSelectedType, fx.Pre.lastBugSprite));
+        Assert.Equal(AnimalInfoRecord.Won, fx.Record.state);
+    }
+
+    [Fact]
+    public void BugTableKeepsTheLaterRowAndAnswersNoneForMissingTypes()
+    {
+        var first = BattleFixture.Pixel("first");
+        var later = BattleFixture.Pixel("later");
+        var table = new BattleInfoRecord_SO { bugs = [new(AnimalType.cow, first), new(AnimalType.horse, first), new(AnimalType.cow, later)] };
+        var empty = new BattleInfoRecord_SO();
+
+        table.Load(fx.Kit.Host);
+        empty.Load(fx.Kit.Host);
+
+        Assert.Same(later, table.GetBugSprite(AnimalType.cow));
+        Assert.Same(first, table.GetBugSprite(AnimalType.horse));
+        Assert.Null(table.GetBugSprite(AnimalType.rabbit));
+        Assert.Null(empty.GetBugSprite(AnimalType.cow));
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Farm.Host;
+
+namespace Farm.Host.Tests;
+
+public sealed class SceneTreeTests : IDisposable
+{
+    private readonly HeadlessHost kit = new();
+
+    public SceneTreeTests()
+    {
+        kit.Host.Scenes.Register("Farm", scene =>
+        {
+            var barn = scene.Add("Barn", "Place");
+            barn.AddChild(new SceneObject("Cow", "Animal")).Add<Camera>();
+            var hidden = barn.AddChild(new SceneObject("Hidden", "Animal"));
+            hidden.Add<Camera>();
+            hidden.SetActive(false);
+            scene.Add("Sheep", "Animal").Add<Camera>();
+        });
+        kit.Host.Scenes.Register("Title", scene => scene.Add("Start", "Animal"));
+        kit.LoadScene("Farm");
+    }
+
+    public void Dispose() => kit.Dispose();
+
+    [Fact]
+    public void SearchesSeeActiveObjectsInSceneOrderKeptOnesIncluded()
+    {
+        Assert.Equal(["Cow", "Sheep"], kit.Host.FindAllWithTag("Animal").Select(o => o.Name));
+        Assert.Equal("Cow", kit.Host.FindWithTag("Animal")?.Name);
+        Assert.Equal(["Cow", "Sheep"], kit.Host.FindComponents<Camera>().Select(c => c.SceneObject.Name));
+        Assert.Null(kit.Host.FindByName("Hidden"));
+        Assert.NotNull(kit.Host.FindByName("Barn")!.GetInChildren<Camera>());
+        Assert.Equal(2, kit.Host.FindByName("Barn")!.GetAllInChildren<Camera>(includeInactive: true).Count);
+        Assert.Single(kit.Host.FindByName("Barn")!.GetAllInChildren<Camera>());
+
+        kit.Host.KeepAcrossScenes(kit.Host.FindByName("Sheep")!);
+        kit.LoadScene("Title");
+        Assert.Equal(["Sheep", "Start"], kit.Host.FindAllWithTag("Animal").Select(o => o.Name));
+    }
+
+    [Fact]
+    public void ChildrenFollowTheirParentsPositionRotationAndScale()
+    {
+        var parent = kit.Host.CreateObject("Parent");
+        var child = kit.Host.CreateObject("Child", parent);
+        child.LocalPosition = new Vector3(1f, 0f, 0f);
+        parent.Position = new Vector3(2f, 0f, 1f);
+        parent.LocalRotation = 90f;
+        parent.LocalScale = new Vector3(2f, 2f, 1f);
+        Near(new Vector3(2f, 2f, 1f), child.Position);
+        Assert.Equal(90f, child.Rotation);
+        Assert.Equal(new Vector3(2f, 2f, 1f), child.WorldScale);
+        child.Position = new Vector3(0f, 0f, 1f);
+        Near(new Vector3(0f, 1f, 0f), child.LocalPosition);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPlaceUnlessAskedAndRefusesCycles()
+    {
+        var a = kit.Host.CreateObject("A");
+        a.Position = new Vector3(5f, 5f, 0f);
+        var b = kit.Host.CreateObject("B");
+        b.Position = new Vector3(1f, 2f, 0f);
+        b.SetParent(a);
+        Assert.Equal(new Vector3(1f, 2f, 0f), b.Position);
+        Assert.Equal(new Vector3(-4f, -3f, 0f), b.LocalPosition);
+        b.SetParent(null, keepWorldPosition: false);
+        Assert.Equal(new Vector3(-4f, -3f, 0f), b.Position);
+        Assert.Equal("B", kit.Host.Roots[^1].Name);
+        b.SetParent(a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
+        Assert.Equal("A/B", b.Path);
+    }
+
+    [Fact]
+    public void MovingALiveObjectUnderAnInactiveParentDeactivatesIt()
+    {
+        var journal = new List<string>();
+        var hidden = kit.Host.FindByName("Barn")!.Children[1];
+        var mover = kit.Host.CreateObject("Mover");
+        Probe.On(mover, journal);
+        mover.SetParent(hidden);
+        Assert.False(mover.ActiveInHierarchy);
+        Assert.Equal(["Mover.created", "Mover.enabled", "Mover.disabled"], journal);
+        mover.SetParent(null);
+        Assert.Equal("Mover.enabled", journal[^1]);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
