@@ -7,8 +7,9 @@ public static class GameSetup
 {
     public static string Register(GameHost host, GameOptions options)
     {
-        var content = GameContent.For(host, options.ContentDirectory);
-        host.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(scene, content));
-        return DemoScene.Name;
+        var assets = GameAssets.For(host, options);
+        host.Scenes.Register(TitleScene.Name, scene => TitleScene.Build(scene, assets));
+        host.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(scene, assets.Content));
+        return TitleScene.Name;
     }
 }

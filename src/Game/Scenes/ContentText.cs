@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Farm.Game;
+
+/// <summary>Reads the game's text content: one entry a line, '#' starts a comment line.</summary>
+public static class ContentText
+{
+    public static string[] Lines(string path) =>
+        [.. File.ReadAllLines(path).Where(line => line.Length > 0 && !line.StartsWith('#'))];
+
+    /// <summary>Collectibles as "id|sprite|name|description|unlocked", in album order.</summary>
+    public static List<CollectionSO> Collections(GameContent content, string path)
+    {
+        var list = new List<CollectionSO>();
+        var locked = content.Sprite("item_locked");
+        var number = 0;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            number++;
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            var parts = line.Split('|');
+            if (parts.Length != 5 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+            {
+                throw new FormatException($"{path}:{number}: expected 'id|sprite|name|description|unlocked'.");
+            }
+            list.Add(new CollectionSO
+            {
+                Name = parts[1],
+                collectionID = id,
+                unlockedIcon = content.Sprite(parts[1]),
+                lockedIcon = locked,
+                collectionName = parts[2],
+                description = parts[3],
+                isUnlock = parts[4] == "1",
+            });
+        }
+        return list;
+    }
+}
