@@ -1,0 +1,180 @@
+using System.Numerics;
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>The farm's pop-up panels: the shop, the album with its detail, the dog's panels and the confirmation window.</summary>
+public static class FarmPanels
+{
+    public static readonly (AnimalType Type, string Name, float Price)[] Offers =
+    [
+        (AnimalType.cow, "奶牛", 2000f),
+        (AnimalType.rabbit, "兔子", 800f),
+        (AnimalType.sheep, "绵羊", 1500f),
+        (AnimalType.horse, "骏马", 3000f),
+    ];
+
+    /// <summary>The shop with two pages of two offers each; returns the panel and its pages.</summary>
+    public static (SceneObject Panel, SceneObject[] Pages) Shop(SceneObject canvas, GameAssets assets, SceneObject place, SceneBtnManager buttons)
+    {
+        var content = assets.Content;
+        var (panel, frame) = Modal(canvas, "ShopPanel", content, new Vector2(490f, 660f), "动物商店");
+        var pages = new SceneObject[2];
+        for (var p = 0; p < pages.Length; p++)
+        {
+            pages[p] = Ui.Element(frame, $"ShopPage{p + 1}").Stretch(30f, 30f, 100f, 150f).SceneObject;
+            for (var slot = 0; slot < 2; slot++)
+            {
+                Offer(pages[p], assets, Offers[p * 2 + slot], slot, place);
+            }
+        }
+        var prev = Ui.Button(frame, "ShopPrevButton", "上一页", content.Sprite("button_alt_normal"), buttons.LastShopPage, 24f);
+        prev.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(130f, 64f), new Vector2(30f, 40f), new Vector2(0f, 0f));
+        var next = Ui.Button(frame, "ShopNextButton", "下一页", content.Sprite("button_alt_normal"), buttons.NextShopPage, 24f);
+        next.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(130f, 64f), new Vector2(-30f, 40f), new Vector2(1f, 0f));
+        var close = Ui.Button(frame, "ShopCloseButton", "关闭", content.Sprite("button_danger_normal"), buttons.ControlShopPanel, 24f);
+        close.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(130f, 64f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+        return (panel, pages);
+    }
+
+    public static AlbumUIController Album(SceneObject canvas, GameAssets assets, AlbumManager registry)
+    {
+        var content = assets.Content;
+        // Both album panels start shown: they hide themselves at their first frame.
+        var (albumPanel, frame) = Modal(canvas, "AlbumPanel", content, new Vector2(490f, 700f), "图鉴", active: true);
+        var grid = Ui.Element(frame, "CollectionGrid").Stretch(24f, 24f, 100f, 130f).SceneObject;
+        var layout = grid.Add<GridLayout>();
+        layout.Columns = 4;
+        layout.CellSize = new Vector2(96f, 96f);
+        layout.Spacing = new Vector2(10f, 12f);
+        layout.Padding = new Vector2(12f, 8f);
+        var album = albumPanel.Add<AlbumUIController>();
+        album.albumManager = registry;
+        album.collectionGrid = grid;
+        album.albumPanel = albumPanel;
+        album.collectionItemPrefab = Cell(content);
+        var close = Ui.Button(frame, "AlbumCloseButton", "关闭", content.Sprite("button_danger_normal"), null, 26f);
+        close.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(180f, 66f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+        album.closeAlbumButton = close;
+        var hint = Ui.Text(frame, "AlbumHint", "让小狗去寻宝，就能找到更多收集物！", 22f);
+        hint.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(430f, 34f), new Vector2(0f, 112f), new Vector2(0.5f, 0f));
+
+        var (detailPanel, detailFrame) = Modal(canvas, "DetailPanel", content, new Vector2(440f, 560f), null, active: true);
+        var detail = detailPanel.Add<CollectionDetailController>();
+        detail.detailPanel = detailPanel;
+        detail.iconImage = Ui.Panel(detailFrame, "DetailIcon", null);
+        detail.iconImage.PreserveAspect = true;
+        detail.iconImage.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(160f, 160f), new Vector2(0f, -50f), new Vector2(0.5f, 1f));
+        detail.nameText = Ui.Text(detailFrame, "DetailName", "", 34f);
+        detail.nameText.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 50f), new Vector2(0f, -226f), new Vector2(0.5f, 1f));
+        detail.descriptionText = Ui.Text(detailFrame, "DetailDescription", "", 24f, TextAlign.TopLeft);
+        detail.descriptionText.SceneObject.Get<UiRect>()!.Stretch(40f, 40f, 292f, 120f);
+        var closeDetail = Ui.Button(detailFrame, "DetailCloseButton", "返回", content.Sprite("button_normal"), null, 26f);
+        closeDetail.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(180f, 66f), new Vector2(0f, 36f), new Vector2(0.5f, 0f));
+        detail.closeButton = closeDetail;
+        album.detailPanel = detail;
+        return album;
+    }
+
+    /// <summary>The dog's small panel with the treasure and cancel buttons, and the reward panel.</summary>
+    public static void Dog(SceneObject canvas, GameContent content, GoOutManager dog)
+    {
+        var control = Ui.Panel(canvas, "DogPanel", content.Sprite("panel_frame"));
+        control.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(460f, 250f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
+        var title = Ui.Text(control.SceneObject, "DogTitle", "小狗寻宝", 32f);
+        title.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 46f), new Vector2(0f, -26f), new Vector2(0.5f, 1f));
+        var hint = Ui.Text(control.SceneObject, "DogHint", "中午之前出发，中午带着宝物回来。", 22f);
+        hint.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 34f), new Vector2(0f, -76f), new Vector2(0.5f, 1f));
+        var treasure = Ui.Button(control.SceneObject, "TreasureButton", "去寻宝", content.Sprite("button_normal"), dog.StartTreasureHunt, 24f);
+        treasure.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(210f, 68f), new Vector2(-110f, 30f), new Vector2(0.5f, 0f));
+        var cancel = Ui.Button(control.SceneObject, "DogCancelButton", "取消", content.Sprite("button_danger_normal"), dog.Cancel, 24f);
+        cancel.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(170f, 68f), new Vector2(120f, 30f), new Vector2(0.5f, 0f));
+        dog.controlPanel = control.SceneObject;
+        dog.treasureButton = treasure;
+
+        var (reward, frame) = Modal(canvas, "RewardPanel", content, new Vector2(440f, 520f), "寻宝归来！");
+        dog.rewardPanel = reward;
+        dog.rewardIconImage = Ui.Panel(frame, "RewardIcon", null);
+        dog.rewardIconImage.PreserveAspect = true;
+        dog.rewardIconImage.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -100f), new Vector2(0.5f, 1f));
+        dog.rewardIconText = Ui.Text(frame, "RewardIconText", "", 30f);
+        dog.rewardIconText.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 46f), new Vector2(0f, -262f), new Vector2(0.5f, 1f));
+        dog.rewardText = Ui.Text(frame, "RewardText", "", 26f);
+        dog.rewardText.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 70f), new Vector2(0f, -316f), new Vector2(0.5f, 1f));
+        var confirm = Ui.Button(frame, "RewardConfirmButton", "收下", content.Sprite("button_normal"), dog.ConfirmReward, 28f);
+        confirm.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(200f, 70f), new Vector2(0f, 36f), new Vector2(0.5f, 0f));
+        dog.goldIcon = content.Sprite("icon_gold");
+        dog.sheepIcon = content.Sprite("sheep_idle_0");
+    }
+
+    public static ConfirmationWindow Confirm(SceneObject canvas, GameContent content)
+    {
+        var (window, frame) = Modal(canvas, "ConfirmWindow", content, new Vector2(440f, 320f), null, active: true);
+        var confirm = window.Add<ConfirmationWindow>();
+        confirm.infoText = Ui.Text(frame, "ConfirmText", "", 30f);
+        confirm.infoText.SceneObject.Get<UiRect>()!.Stretch(36f, 36f, 40f, 130f);
+        confirm.yesBtn = Ui.Button(frame, "ConfirmYesButton", "确定", content.Sprite("button_normal"), null, 28f);
+        confirm.yesBtn.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(170f, 70f), new Vector2(-100f, 36f), new Vector2(0.5f, 0f));
+        confirm.noBtn = Ui.Button(frame, "ConfirmNoButton", "取消", content.Sprite("button_danger_normal"), null, 28f);
+        confirm.noBtn.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(170f, 70f), new Vector2(100f, 36f), new Vector2(0.5f, 0f));
+        return confirm;
+    }
+
+    /// <summary>A centred framed panel over a shade that keeps taps off the farm; hidden unless asked.</summary>
+    public static (SceneObject Panel, SceneObject Frame) Modal(SceneObject canvas, string name, GameContent content, Vector2 size, string? title, bool active = false)
+    {
+        var panel = Ui.Element(canvas, name).Stretch().SceneObject;
+        Ui.Backdrop(panel);
+        var frame = Ui.Panel(panel, name + "Frame", content.Sprite("panel_frame"));
+        frame.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0.5f), size);
+        if (title != null)
+        {
+            var heading = Ui.Text(frame.SceneObject, name + "Title", title, 36f);
+            heading.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(size.X - 60f, 56f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        }
+        panel.SetActive(active);
+        return (panel, frame.SceneObject);
+    }
+
+    private static void Offer(SceneObject page, GameAssets assets, (AnimalType Type, string Name, float Price) offer, int slot, SceneObject place)
+    {
+        var content = assets.Content;
+        var card = Ui.Panel(page, $"Offer{offer.Type}", content.Sprite("panel_paper"));
+        card.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(410f, 196f), new Vector2(0f, -slot * 214f), new Vector2(0.5f, 1f));
+        var picture = Ui.Panel(card.SceneObject, "Picture", content.Sprite(GameAssets.SpriteName(offer.Type) + "_idle_0"));
+        picture.PreserveAspect = true;
+        picture.HitTarget = false;
+        picture.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
+        var name = Ui.Text(card.SceneObject, "Name", offer.Name, 32f, TextAlign.Left);
+        name.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(220f, 46f), new Vector2(180f, -20f), new Vector2(0f, 1f));
+        var price = Ui.Text(card.SceneObject, "Price", $"价格: {offer.Price} 金币", 24f, TextAlign.Left);
+        price.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(220f, 36f), new Vector2(180f, -70f), new Vector2(0f, 1f));
+        var shop = card.SceneObject.Add<ShopManager>();
+        shop.idGenerator = assets.IdGenerator;
+        shop.animalPrefab = assets.Animal(offer.Type);
+        shop.price = offer.Price;
+        shop.spawnPoint = place;
+        shop.animalsParent = place;
+        var buy = Ui.Button(card.SceneObject, $"Buy{AnimalTemplates.TemplateName(offer.Type)}Button", "购买", content.Sprite("button_normal"), shop.OnClickBuy, 26f);
+        buy.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(160f, 64f), new Vector2(180f, 20f), new Vector2(0f, 0f));
+    }
+
+    private static Template Cell(GameContent content) => new("CollectionCell", () =>
+    {
+        var root = new SceneObject("CollectionCell");
+        root.Add<UiRect>();
+        var back = root.Add<Image>();
+        back.Sprite = content.Sprite("album_cell");
+        var button = root.Add<Button>();
+        button.AddListener(() => AudioManager.Instance?.Click());
+        var icon = root.AddChild(new SceneObject("Icon"));
+        icon.Add<UiRect>().Stretch(14f, 14f, 14f, 14f);
+        var image = icon.Add<Image>();
+        image.HitTarget = false;
+        image.PreserveAspect = true;
+        var item = root.Add<CollectionItemUI>();
+        item.iconImage = image;
+        item.itemButton = button;
+        return root;
+    });
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>The farm: the clock first, the purse, the place, the meadow, the dog, the battle director, the album, the shop and the interface.</summary>
+public static class GrasslandScene
+{
+    public const string Name = "Grassland";
+    public const float DefaultDayLength = 60f;
+    public const float CameraSize = 6f;
+
+    private static readonly Vector3[] GrassSpots =
+    [
+        new(-6f, -2f, 0f), new(-2.5f, -5.5f, 0f), new(1.5f, -1.5f, 0f), new(4.5f, 1.5f, 0f),
+        new(10f, -1f, 0f), new(-11f, -6f, 0f), new(3f, -7f, 0f), new(11f, 3.5f, 0f),
+    ];
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        var content = assets.Content;
+        var clock = scene.Add("TimeManager").Add<TimeManager>();
+        clock.dayLength = assets.Options.DayLength ?? DefaultDayLength;
+        KeptObjects.Add(scene, assets);
+
+        var purseObject = scene.Add("ResourcesManager", "ResourcesManager");
+        var purse = purseObject.Add<ResourcesManager>();
+        purse.gold = 2000f;
+        scene.Add("ClickManager").Add<ClickManager>();
+
+        var mainCam = KeptObjects.Camera(scene, "Main Camera", CameraSize);
+        var pan = mainCam.Add<CamController>();
+        (pan.left, pan.right, pan.top, pan.bottom) = (-11.5f, 11.5f, 4.5f, -5f);
+        var battleCam = KeptObjects.Camera(scene, "Battle Camera", 5f);
+
+        var light = scene.Add("Global Light");
+        light.Add<Light2D>();
+        light.Add<DayLight2D>();
+
+        Meadow.Build(scene, content);
+        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(Meadow.PastureLeft + 1f, Meadow.PastureTop - 1.2f, 0f);
+        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(Meadow.PastureRight - 1f, Meadow.PastureBottom + 0.8f, 0f);
+        var place = scene.Add("Place", "Place");
+        place.LocalPosition = new Vector3(0f, -2f, 0f);
+        place.Add<PlaceManager>();
+        for (var i = 0; i < GrassSpots.Length; i++)
+        {
+            GrassPatch(scene, assets, i, GrassSpots[i]);
+        }
+
+        var director = scene.Add("BattleManager").Add<BattleManager>();
+        director.mainCam = mainCam;
+        director.battleCam = battleCam;
+        assets.Battle.AuthorDirector(director);
+
+        var registry = scene.Add("AlbumManager").Add<AlbumManager>();
+        registry.allCollections = [.. assets.Collections];
+
+        var canvas = Ui.Canvas(scene);
+        var buttons = canvas.Add<SceneBtnManager>();
+        var hud = FarmHud.Build(canvas, content, buttons);
+        clock.timeTxt = hud.Date;
+        purse.goldText = hud.Gold;
+
+        var dog = Dog(scene, content, purse, clock, registry);
+        FarmPanels.Dog(canvas, content, dog);
+        var (shopPanel, pages) = FarmPanels.Shop(canvas, assets, place, buttons);
+        buttons.shopPanel = shopPanel;
+        buttons.shopPages = pages;
+        var album = FarmPanels.Album(canvas, assets, registry);
+        canvas.FindChild("MainPanel")!.FindChild("ToolBar")!.FindChild("AlbumButton")!.Get<Button>()!.AddListener(album.ShowAlbum);
+        AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
+        FarmPanels.Confirm(canvas, content);
+        buttons.fadeManager = KeptObjects.Fade(scene, canvas);
+    }
+
+    private static GoOutManager Dog(Scene scene, GameContent content, ResourcesManager purse, TimeManager clock, AlbumManager registry)
+    {
+        var dogObject = scene.Add("Dog");
+        dogObject.LocalPosition = new Vector3(-3.6f, 2.2f, 0f);
+        var body = dogObject.Add<BoxCollider2D>();
+        body.Size = new Vector2(1.4f, 1.1f);
+        body.Offset = new Vector2(0f, 0.5f);
+        var look = Meadow.Prop(dogObject, "DogSprite", content.Sprite("dog_idle_0"), Vector3.Zero, AnimalTemplates.AnimalSortingOrder);
+        look.Add<Animator>().Set = new AnimationSet("Dog", new AnimationClip("idle", 2f, content.Frames("dog_idle")));
+        var dog = dogObject.Add<GoOutManager>();
+        dog.dogSprite = look;
+        dog.resourcesManager = purse;
+        dog.timeManager = clock;
+        dog.albumManagerObject = registry.SceneObject;
+        var spawn = scene.Add("DogSheepSpawn");
+        spawn.LocalPosition = new Vector3(-2f, 1f, 0f);
+        dog.spawnPosition = spawn;
+        return dog;
+    }
+
+    private static void GrassPatch(Scene scene, GameAssets assets, int index, Vector3 at)
+    {
+        var patch = scene.Add($"GrassPatch{index + 1}");
+        patch.LocalPosition = at;
+        var renderer = patch.Add<SpriteRenderer>();
+        renderer.Sprite = assets.Content.Sprite("grass_patch");
+        renderer.SortingOrder = -1;
+        var box = patch.Add<BoxCollider2D>();
+        box.Size = renderer.Sprite.WorldSize;
+        var grass = patch.Add<GrassManager>();
+        grass.bugMaterial = Material.Bugged;
+        grass.coinPrefab = assets.Coin;
+        patch.Add<JellyClick>();
+    }
+}

@@ -1,0 +1,25 @@
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>Shows on the pause button whether the day clock stands still, whoever paused it.</summary>
+public sealed class PauseButtonLook : Component
+{
+    public Image? icon;
+    public Label? caption;
+    public Sprite? pauseIcon;
+    public Sprite? playIcon;
+
+    protected override void OnFrame()
+    {
+        var paused = TimeManager.Instance is { IsAlive: true, isPause: true };
+        if (icon != null)
+        {
+            icon.Sprite = paused ? playIcon : pauseIcon;
+        }
+        if (caption != null)
+        {
+            caption.Text = paused ? "继续" : "暂停";
+        }
+    }
+}
