@@ -58,7 +58,7 @@ public sealed class ClockPersistenceTests : IDisposable
         farm.Kit.StepSeconds(farm.DayLength + 0.05f);
         Assert.Equal(2, farm.Clock.day);
         Assert.Equal(0, farm.Writes);
-        Assert.Contains(farm.Log.Entries, e => e.Level == LogLevel.Warn && e.Message.StartsWith("TimeManager: 没有 SaveManager", StringComparison.Ordinal));
+        Assert.Empty(farm.Log.Messages(LogLevel.Error));
     }
 
     [Fact]

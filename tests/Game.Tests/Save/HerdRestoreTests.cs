@@ -33,9 +33,11 @@ public sealed class HerdRestoreTests : IDisposable
     }
 
     [Fact]
-    public void EachAnimalTakesItsSavedStateFromItsTemplate()
+    public void EachAnimalTakesItsSavedStateBeforeItsFirstFrame()
     {
-        OpenWith(SaveText.Animal("horse_3", AnimalType.horse, new Vector3(2.5f, -1f, 0.5f), age: 40, mood: 72.5f, closenessEXP: 310f, isBug: true, showBug: true));
+        OpenWith();
+        farm.WriteSave(SaveText.Record(animals: SaveText.Animal("horse_3", AnimalType.horse, new Vector3(2.5f, -1f, 0.5f), age: 40, mood: 72.5f, closenessEXP: 310f, isBug: true, showBug: true)));
+        farm.Saves.Load();
 
         var horse = Assert.Single(farm.Herd);
         Assert.Equal(("horse_3", AnimalType.horse, true, true, 310f, 40, 72.5f), (horse.animalID, horse.type, horse.isBug, horse.showBug, horse.closeness_EXP, horse.age, horse.mood));
@@ -45,6 +47,8 @@ public sealed class HerdRestoreTests : IDisposable
         Assert.Null(horse.SceneObject.Parent);
         Assert.True(farm.Log.Contains("[LoadAnimals] 正在加载动物: ID=horse_3, Type=horse, Pos=(2.5, -1, 0.5)"));
         Assert.True(farm.Log.Contains("[LoadAnimals] 成功加载动物: horse_3"));
+        farm.Kit.Step();
+        Assert.Equal(41, horse.age);
     }
 
     [Theory]

@@ -62,9 +62,10 @@ public sealed class SaveFormatTests : IDisposable
     [Fact]
     public void FloatsComeBackAsTheSameSingleValues()
     {
-        farm.WriteSave(Written);
         farm.BootTitle();
         farm.OpenFarm();
+        farm.WriteSave(Written);
+        farm.Saves.Load();
         var cow = farm.Herd.Single(a => a.animalID == "cow_4");
         Assert.Equal(0.1f, cow.closeness_EXP);
         Assert.Equal(100f / 3f, cow.mood);

@@ -10,14 +10,15 @@ namespace Farm.Game.Tests;
 /// </summary>
 internal sealed class SaveGameFixture : IDisposable
 {
-    public SaveGameFixture(float dt = 0.1f, bool withTypeRows = true)
+    /// <summary>With <paramref name="table"/> the animals are made from those templates (the game's own) instead of the probing ones.</summary>
+    public SaveGameFixture(float dt = 0.1f, IReadOnlyList<AnimalPrefabPair>? table = null)
     {
         Kit = new HeadlessHost(dt: dt);
         foreach (var type in Enum.GetValues<AnimalType>())
         {
-            Templates[type] = AnimalTemplate(type);
+            Templates[type] = table?.First(row => row.type == type).prefab! ?? AnimalTemplate(type);
         }
-        Generator = new AnimalIDGeneratorSO(withTypeRows ? Templates.Select(t => new AnimalPrefabPair(t.Key, t.Value)) : null);
+        Generator = new AnimalIDGeneratorSO(Templates.Select(t => new AnimalPrefabPair(t.Key, t.Value)));
         Kit.Host.Storage.BeforeReplace = _ =>
         {
             Writes++;
@@ -73,7 +74,7 @@ internal sealed class SaveGameFixture : IDisposable
     public SceneObject Place(AnimalType type, string id, Vector3 position)
     {
         var animal = Host.Instantiate(Templates[type], position);
-        animal.Get<AnimalInfo>()!.animalID = id;
+        animal.Get<AnimalInfo>()!.AssignID(id);
         return animal;
     }
 

@@ -3,10 +3,19 @@ using System.Text.Json;
 
 namespace Farm.Game.Tests;
 
-/// <summary>A whole round: the title, the farm from a prepared save, two game days of play, and the farm opened again.</summary>
+/// <summary>A whole round with the game's own animals: the title, the farm from a prepared save, two game days of play, and the farm opened again.</summary>
 public sealed class TitleToFarmTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGameFixture farm = new(table: AnimalTemplates.Table());
+
+    public TitleToFarmTests()
+    {
+        farm.FarmContent = scene =>
+        {
+            scene.Add("AreaL", AnimalMove.AreaLTag).Position = new Vector3(-4f, -3f, 0f);
+            scene.Add("AreaR", AnimalMove.AreaRTag).Position = new Vector3(4f, 3f, 0f);
+        };
+    }
 
     public void Dispose() => farm.Dispose();
 
@@ -25,9 +34,9 @@ public sealed class TitleToFarmTests : IDisposable
 
         // A day of play: a product sold, an animal bought the way the shop makes one.
         farm.Purse.AddGold(50f);
-        var bought = farm.Place(AnimalType.horse, farm.Generator.GetNextID(AnimalType.horse), new Vector3(3f, 3f, 0f));
+        farm.Place(AnimalType.horse, farm.Generator.GetNextID(AnimalType.horse), new Vector3(3f, 3f, 0f));
         farm.Kit.StepUntil(() => farm.Clock.day == 28);
-        bought.Position = new Vector3(2f, 2.5f, 0f);
+        var ages = farm.Herd.Select(a => a.age).ToArray();
         farm.Kit.StepUntil(() => farm.Clock.season == 3);
         var goldAtSave = farm.Purse.gold;
 
@@ -38,6 +47,9 @@ public sealed class TitleToFarmTests : IDisposable
             Assert.Equal((1, 3, 1), (root.GetProperty("year").GetInt32(), root.GetProperty("season").GetInt32(), root.GetProperty("day").GetInt32()));
             Assert.Equal(goldAtSave, root.GetProperty("gold").GetSingle());
             Assert.True(goldAtSave >= 550f);
+            // The day's save runs before the animals' own refresh: the file holds yesterday's ages.
+            Assert.Equal(ages, root.GetProperty("animals").EnumerateArray().Select(a => a.GetProperty("age").GetInt32()));
+            Assert.Equal(ages.Select(a => a + 1), farm.Herd.Select(a => a.age));
         }
 
         farm.BootTitle();
@@ -48,10 +60,9 @@ public sealed class TitleToFarmTests : IDisposable
         Assert.Equal("1 年 3 季 \n 1 日", farm.DateLabel.Text);
         Assert.Equal(goldAtSave, farm.Purse.gold);
         Assert.Equal(["cow_4", "sheep_11", "rabbit_2", "horse_12"], farm.HerdIds);
-        Assert.Equal(new Vector3(2f, 2.5f, 0f), farm.Herd[3].Position);
         Assert.Equal(AnimalType.horse, farm.Herd[3].type);
         Assert.Equal(12, farm.Generator.CurrentID);
-        // Opening the farm writes back exactly what it restored.
+        // Opening the farm writes back exactly what it restored: every animal's state and place.
         Assert.Equal(saved, farm.ReadSave());
     }
 }

@@ -44,21 +44,11 @@ public sealed class TimeManager : Component
 
     protected override void OnFrame() => UpdateDay();
 
-    /// <summary>Writes the farm to the save file; nothing without a save manager.</summary>
+    /// <summary>Writes the farm to the save file. A scene opened without the title has no save manager and plays on unsaved.</summary>
     public void Save() => SaveManager.Instance?.Save();
 
     /// <summary>Reads the save file; outside "Title" that puts the saved date, gold and herd into the scene.</summary>
-    public void Load()
-    {
-        var saves = SaveManager.Instance;
-        if (saves == null)
-        {
-            // Only a scene opened without the title gets here; it plays on unsaved.
-            Log.Warn("TimeManager: 没有 SaveManager，本次不读档也不存档");
-            return;
-        }
-        saves.Load();
-    }
+    public void Load() => SaveManager.Instance?.Load();
 
     public void RefreshUI()
     {

@@ -239,7 +239,7 @@ public sealed class SaveManager : Component
                 Destroy(copy);
                 continue;
             }
-            GiveIdentity(info, id);
+            info.AssignID(id);
             info.type = saved.type;
             info.isBug = saved.isBug;
             info.showBug = saved.showBug;
@@ -260,13 +260,6 @@ public sealed class SaveManager : Component
         }
         idGeneratorSO.SetCurrentID(highest);
         Log.Info($"[LoadAnimals] 动物加载完成，成功加载 {restored}/{data.animals.Count} 只动物，设置当前最大ID为: {highest}");
-    }
-
-    /// <summary>The one place a restored animal takes its identity; its scene object is named after it.</summary>
-    private static void GiveIdentity(AnimalInfo info, string id)
-    {
-        info.animalID = id;
-        info.SceneObject.Name = id;
     }
 
     /// <summary>The number of an identity "name_number": exactly one underscore, then a 32-bit decimal integer.</summary>
