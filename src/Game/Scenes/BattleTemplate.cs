@@ -129,7 +129,7 @@ public sealed class BattleTemplate
 
     private SceneObject BuildCrystal(SceneObject root, int index)
     {
-        var crystal = root.AddChild(new SceneObject($"Heart{index + 1}", HeartManager.HeartTag));
+        var crystal = root.AddChild(new SceneObject($"Crystal{index + 1}", HeartManager.HeartTag));
         crystal.LocalPosition = CrystalSpots[index];
         crystal.LocalScale = new Vector3(CrystalScale);
         crystal.Add<SpriteRenderer>().SortingOrder = CrystalOrder;
@@ -138,7 +138,7 @@ public sealed class BattleTemplate
         collider.Size = new Vector2(0.875f, 1.25f);
         collider.Offset = new Vector2(0f, 0.625f);
 
-        var text = root.AddChild(new SceneObject($"Heart{index + 1}Text"));
+        var text = root.AddChild(new SceneObject($"Crystal{index + 1}Text"));
         text.LocalPosition = CrystalTextSpots[index];
 
         var heart = crystal.Add<HeartManager>();

@@ -9,6 +9,7 @@ public static class GameSetup
     {
         var assets = GameAssets.For(host, options);
         host.Scenes.Register(TitleScene.Name, scene => TitleScene.Build(scene, assets));
+        host.Scenes.Register(TutorialScene.Name, scene => TutorialScene.Build(scene, assets));
         host.Scenes.Register(GrasslandScene.Name, scene => GrasslandScene.Build(scene, assets));
         host.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(scene, assets.Content));
         return TitleScene.Name;

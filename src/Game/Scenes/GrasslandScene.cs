@@ -12,8 +12,8 @@ public static class GrasslandScene
 
     private static readonly Vector3[] GrassSpots =
     [
-        new(-6f, -2f, 0f), new(-2.5f, -5.5f, 0f), new(1.5f, -1.5f, 0f), new(4.5f, 1.5f, 0f),
-        new(10f, -1f, 0f), new(-11f, -6f, 0f), new(3f, -7f, 0f), new(11f, 3.5f, 0f),
+        new(-2f, -1f, 0f), new(2f, -3f, 0f), new(-2.5f, -5f, 0f), new(1.2f, 0.9f, 0f),
+        new(6f, -1.5f, 0f), new(-6f, -3f, 0f), new(4f, -6.5f, 0f), new(9f, 2f, 0f),
     ];
 
     public static void Build(Scene scene, GameAssets assets)
@@ -38,8 +38,8 @@ public static class GrasslandScene
         light.Add<DayLight2D>();
 
         Meadow.Build(scene, content);
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(Meadow.PastureLeft + 1f, Meadow.PastureTop - 1.2f, 0f);
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(Meadow.PastureRight - 1f, Meadow.PastureBottom + 0.8f, 0f);
+        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-6.5f, 1.5f, 0f);
+        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(6.5f, -6f, 0f);
         var place = scene.Add("Place", "Place");
         place.LocalPosition = new Vector3(0f, -2f, 0f);
         place.Add<PlaceManager>();
@@ -77,7 +77,7 @@ public static class GrasslandScene
     private static GoOutManager Dog(Scene scene, GameContent content, ResourcesManager purse, TimeManager clock, AlbumManager registry)
     {
         var dogObject = scene.Add("Dog");
-        dogObject.LocalPosition = new Vector3(-3.6f, 2.2f, 0f);
+        dogObject.LocalPosition = new Vector3(-1.6f, 2.2f, 0f);
         var body = dogObject.Add<BoxCollider2D>();
         body.Size = new Vector2(1.4f, 1.1f);
         body.Offset = new Vector2(0f, 0.5f);
@@ -89,7 +89,7 @@ public static class GrasslandScene
         dog.timeManager = clock;
         dog.albumManagerObject = registry.SceneObject;
         var spawn = scene.Add("DogSheepSpawn");
-        spawn.LocalPosition = new Vector3(-2f, 1f, 0f);
+        spawn.LocalPosition = new Vector3(-0.5f, 0.5f, 0f);
         dog.spawnPosition = spawn;
         return dog;
     }

@@ -23,7 +23,7 @@ public static class Meadow
         {
             for (var x = -HalfWidth; x < HalfWidth; x++)
             {
-                var onPath = x == -9f && y < 3f && y > PastureBottom - 1f;
+                var onPath = x == -8f && y < 2f && y > PastureBottom - 1f;
                 var tile = onPath ? "path_tile" : $"grass_tile_{Math.Abs((int)(x * 7 + y * 13)) % 3}";
                 Prop(ground, "Tile", content.Sprite(tile), new Vector3(x + 0.5f, y + 0.5f, 0f), GroundOrder);
             }
@@ -31,12 +31,12 @@ public static class Meadow
 
         var props = meadow.AddChild(new SceneObject("Props"));
         Fences(props, content);
-        Prop(props, "Barn", content.Sprite("barn"), new Vector3(-9f, 3.2f, 0f), PropOrder);
-        Prop(props, "DogHouse", content.Sprite("dog_house"), new Vector3(-5.2f, 2.6f, 0f), PropOrder);
-        Prop(props, "Pond", content.Sprite("pond"), new Vector3(7.5f, -5.5f, 0f), PropOrder - 5);
-        Prop(props, "HayBale", content.Sprite("hay_bale"), new Vector3(-11.6f, 3.3f, 0f), PropOrder + 1);
-        Prop(props, "FeedTrough", content.Sprite("feed_trough"), new Vector3(-3f, 0.3f, 0f), PropOrder + 1);
-        Prop(props, "WaterTrough", content.Sprite("water_trough"), new Vector3(-1.8f, 0.3f, 0f), PropOrder + 1);
+        Prop(props, "Barn", content.Sprite("barn"), new Vector3(-7.5f, 2.4f, 0f), PropOrder);
+        Prop(props, "DogHouse", content.Sprite("dog_house"), new Vector3(-3.4f, 2.5f, 0f), PropOrder);
+        Prop(props, "Pond", content.Sprite("pond"), new Vector3(7f, -5f, 0f), PropOrder - 5);
+        Prop(props, "HayBale", content.Sprite("hay_bale"), new Vector3(-10.2f, 2.5f, 0f), PropOrder + 1);
+        Prop(props, "FeedTrough", content.Sprite("feed_trough"), new Vector3(2.2f, 2.7f, 0f), PropOrder + 1);
+        Prop(props, "WaterTrough", content.Sprite("water_trough"), new Vector3(3.4f, 2.7f, 0f), PropOrder + 1);
         string[] trees = ["tree_oak", "tree_pine", "tree_apple"];
         for (var i = 0; i < 11; i++)
         {

@@ -54,7 +54,7 @@ public sealed class BattleFixture : IDisposable
     public SpriteRenderer BossRenderer => Boss.Get<SpriteRenderer>()!;
     public Label Progress => Kit.Host.FindByName(BattleTemplate.ProgressName)!.Get<Label>()!;
 
-    public SceneObject Crystal(int index) => Kit.Host.FindByName($"Heart{index + 1}") ?? throw new InvalidOperationException($"No crystal {index + 1}.");
+    public SceneObject Crystal(int index) => Kit.Host.FindByName($"Crystal{index + 1}") ?? throw new InvalidOperationException($"No crystal {index + 1}.");
     public HeartManager Heart(int index) => Crystal(index).Get<HeartManager>()!;
 
     public static Sprite Pixel(string name) => new(name, 1, 1, [255, 255, 255, 255], new Vector2(0.5f, 0f));

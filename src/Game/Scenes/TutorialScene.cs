@@ -1,0 +1,141 @@
+using System.Numerics;
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>
+/// The first-play tutorial: the developer's farm corner with a sheep to buy and care for and a
+/// bugged cow, the bug place with its boss and crystals, and the dialogue that walks through it.
+/// It has no day clock: a clock would save at its first frame and mark the tutorial as done.
+/// </summary>
+public static class TutorialScene
+{
+    public const string Name = "Tutorial";
+    public const float StartGold = 4000f;
+    public const string SheepID = "sheep_1";
+    public const string CowID = "cow_2";
+
+    private static readonly Vector3 BattleCamAt = new(0f, -1.2f, -10f);
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        var content = assets.Content;
+        KeptObjects.Add(scene, assets);
+        var purseObject = scene.Add("ResourcesManager", "ResourcesManager");
+        var purse = purseObject.Add<ResourcesManager>();
+        purse.gold = StartGold;
+
+        var normalCam = KeptObjects.Camera(scene, "NormalCam");
+        var bugCam = KeptObjects.Camera(scene, "BugCam", 6.2f);
+        bugCam.LocalPosition = BattleCamAt;
+        bugCam.SetActive(false);
+        var light = scene.Add("Global Light").Add<Light2D>();
+
+        var normalPlace = scene.Add("NormalPlace");
+        Meadow.Prop(normalPlace, "Backdrop", content.Sprite("tutorial_bg"), Vector3.Zero, Meadow.GroundOrder);
+        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-2f, 0.2f, 0f);
+        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2f, -1.8f, 0f);
+
+        // The animals stay outside the places: they must hear the won battle while the bug place is shown.
+        var animals = scene.Add("Animals");
+        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-1.1f, -1.3f, 0f));
+        sheep.SetActive(false);
+        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.2f, -0.8f, 0f));
+        cow.Get<AnimalInfo>()!.isBug = true;
+
+        var dev = scene.Add("Dev");
+        dev.LocalPosition = new Vector3(0.2f, 0.6f, 0f);
+        var devLook = dev.Add<SpriteRenderer>();
+        devLook.Sprite = content.Sprite("dev_idle_0");
+        devLook.SortingOrder = AnimalTemplates.AnimalSortingOrder;
+        dev.Add<Animator>().Set = new AnimationSet("Dev", new AnimationClip("idle", 1.5f, content.Frames("dev_idle")));
+        var devBox = dev.Add<BoxCollider2D>();
+        devBox.Size = devLook.Sprite.WorldSize;
+        devBox.Offset = new Vector2(0f, devLook.Sprite.WorldSize.Y * 0.5f);
+        dev.Add<JellyClick>();
+        var devClick = dev.Add<TutorialDev>();
+        dev.SetActive(false);
+
+        var bugPlace = scene.Add("BugPlace");
+        var battleTemplate = assets.Battle.Battle();
+        var battle = bugPlace.AddChild(battleTemplate.Copy());
+        bugPlace.SetActive(false);
+
+        // Turns taps on the boss into damage. Not named "BattleManager": the cow must not start a farm battle.
+        var tapper = scene.Add("BugTapper").Add<BattleManager>();
+        tapper.mainCam = normalCam;
+        tapper.battleCam = bugCam;
+        assets.Battle.AuthorDirector(tapper);
+        tapper.boss = battle.FindChild(BattleTemplate.BossName)!.Get<BossManager>();
+
+        var canvas = Ui.Canvas(scene);
+        var gold = Ui.Text(canvas, "GoldLabel", "", 28f, TextAlign.Right, Ui.Light);
+        gold.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(240f, 44f), new Vector2(-20f, -16f), new Vector2(1f, 1f));
+        purse.goldText = gold;
+        var inspector = AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
+
+        var controller = Dialogue(canvas, content, assets.Dialogue);
+        controller.lit = light;
+        controller.sheep = sheep;
+        controller.dev = dev;
+        controller.normalCam = normalCam;
+        controller.normalPlace = normalPlace;
+        controller.bugCam = bugCam;
+        controller.bugPlace = bugPlace;
+        controller.boss = battle.FindChild(BattleTemplate.BossName);
+        devClick.tutorialUIController = controller;
+        cow.Add<EnterBattle>().tutorialUIController = controller;
+        foreach (var name in new[] { AnimalTemplates.FeedButtonName, AnimalTemplates.DrinkButtonName })
+        {
+            inspector.rootPanel!.FindChild(name)!.Get<Button>()!.AddListener(controller.AfterPet);
+        }
+        var back = controller.SceneObject.Add<TutorialBattleReturn>();
+        back.tutorialUIController = controller;
+        back.battleTemplate = battleTemplate;
+        back.battle = battle;
+        back.tapper = tapper;
+
+        var buy = Ui.Button(canvas, "BuySheepButton", "购买小羊 3000", content.Sprite("button_normal"), null, 26f);
+        buy.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(230f, 70f), new Vector2(20f, -14f), new Vector2(0f, 1f));
+        buy.AddListener(controller.GenerateSheep);
+        buy.AddListener(() => buy.SceneObject.SetActive(!sheep.ActiveSelf));
+
+        var backButton = Ui.Button(canvas, "BackButton", "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
+        backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 84f), new Vector2(0f, 60f));
+        controller.backBtn = backButton.SceneObject;
+    }
+
+    private static SceneObject Animal(SceneObject parent, GameAssets assets, AnimalType type, string name, string id, Vector3 at)
+    {
+        var animal = parent.AddChild(assets.Animal(type).Copy());
+        animal.LocalPosition = at;
+        var info = animal.Get<AnimalInfo>()!;
+        info.animalID = id;
+        animal.Name = name;
+        return animal;
+    }
+
+    /// <summary>The dialogue panel: its holder takes the clicks and carries the controller, the box inside is what hides.</summary>
+    private static TutorialUIController Dialogue(SceneObject canvas, GameContent content, TutorialDialogueSO lines)
+    {
+        var holder = Ui.Element(canvas, "DialoguePanel").Place(new Vector2(0.5f, 0f), new Vector2(520f, 230f), new Vector2(0f, 10f), new Vector2(0.5f, 0f)).SceneObject;
+        var controller = holder.Add<TutorialUIController>();
+        controller.tutorialDialogueSO = lines;
+        var box = Ui.Panel(holder, "TextPanel", content.Sprite("panel_frame"));
+        box.SceneObject.Get<UiRect>()!.Stretch();
+        var portrait = Ui.Panel(box.SceneObject, "Portrait", content.Sprite("dev_talk"));
+        portrait.HitTarget = false;
+        portrait.PreserveAspect = true;
+        portrait.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(90f, 117f), new Vector2(22f, 6f), new Vector2(0f, 0.5f));
+        var text = Ui.Text(box.SceneObject, "DialogueText", "", 25f, TextAlign.TopLeft);
+        text.SceneObject.Get<UiRect>()!.Stretch(124f, 28f, 26f, 26f);
+        var cue = Ui.Panel(holder, "DialogueImg", content.Sprite("icon_arrow_right"));
+        cue.HitTarget = false;
+        cue.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(44f, 44f), new Vector2(-18f, 14f), new Vector2(1f, 0f));
+        cue.SceneObject.SetActive(false);
+        controller.dialogue = text;
+        controller.textPanel = box.SceneObject;
+        controller.dialogueImg = cue.SceneObject;
+        return controller;
+    }
+}
