@@ -158,7 +158,7 @@ public static class AnimalTemplates
         var holder = canvas.AddChild(new SceneObject(PanelHolderName));
         holder.Add<UiRect>().Stretch();
         var panel = holder.AddChild(new SceneObject(PanelName));
-        panel.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 460f));
+        panel.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 480f));
         panel.Add<Image>().Sprite = frame;
         var ui = holder.Add<AnimalInspectorUI>();
         ui.rootPanel = panel;
@@ -167,16 +167,16 @@ public static class AnimalTemplates
         ui.happyTxt = StatusLine(panel, "HappyText", 2);
         ui.hungryTxt = StatusLine(panel, "HungryText", 3);
         ui.thirstyTxt = StatusLine(panel, "ThirstyText", 4);
-        PanelButton(panel, FeedButtonName, "喂食 100", new Vector2(-110f, 40f), button, ui.OnFeedClick);
-        PanelButton(panel, DrinkButtonName, "喂水 100", new Vector2(110f, 40f), button, ui.OnDrinkClick);
-        PanelButton(panel, CloseButtonName, "关闭", new Vector2(0f, -40f), button, ui.Close, anchorY: 1f);
+        PanelButton(panel, FeedButtonName, "喂食 100", new Vector2(-104f, 124f), button, ui.OnFeedClick);
+        PanelButton(panel, DrinkButtonName, "喂水 100", new Vector2(104f, 124f), button, ui.OnDrinkClick);
+        PanelButton(panel, CloseButtonName, "关闭", new Vector2(0f, 50f), button, ui.Close);
         return ui;
     }
 
     private static Label StatusLine(SceneObject panel, string name, int row)
     {
         var line = panel.AddChild(new SceneObject(name));
-        line.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 44f), new Vector2(0f, -80f - row * 50f), new Vector2(0.5f, 0.5f));
+        line.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(0f, -52f - row * 46f), new Vector2(0.5f, 0.5f));
         var label = line.Add<Label>();
         label.FontSize = 26f;
         return label;

@@ -20,6 +20,7 @@ public sealed class BattleTemplate
     // The battle lies on top of the farm at the origin: the backdrop sorts above every farm sprite so
     // taps never reach the animals behind it, and the crystals and the boss sort above the backdrop.
     public const int BackdropOrder = 100;
+    public const float BackdropScale = 1.3f;
     public const int CrystalOrder = 110;
     public const int BossOrder = 120;
     public const int TextOrder = 130;
@@ -85,6 +86,8 @@ public sealed class BattleTemplate
         var backdropRenderer = backdrop.Add<SpriteRenderer>();
         backdropRenderer.Sprite = Backdrop;
         backdropRenderer.SortingOrder = BackdropOrder;
+        // Wide enough for a camera that shows a little more than the farm's battle view.
+        backdrop.LocalScale = new Vector3(BackdropScale, BackdropScale, 1f);
         backdrop.Add<BoxCollider2D>().Size = BackdropCover;
 
         var upperLeft = root.AddChild(new SceneObject("RangeUpLeft"));

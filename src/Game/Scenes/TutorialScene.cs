@@ -33,14 +33,14 @@ public static class TutorialScene
 
         var normalPlace = scene.Add("NormalPlace");
         Meadow.Prop(normalPlace, "Backdrop", content.Sprite("tutorial_bg"), Vector3.Zero, Meadow.GroundOrder);
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-2f, 0.2f, 0f);
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2f, -1.8f, 0f);
+        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-2f, -1.4f, 0f);
+        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2f, -2.3f, 0f);
 
         // The animals stay outside the places: they must hear the won battle while the bug place is shown.
         var animals = scene.Add("Animals");
-        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-1.1f, -1.3f, 0f));
+        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-1.1f, -2.2f, 0f));
         sheep.SetActive(false);
-        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.2f, -0.8f, 0f));
+        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.2f, -1.6f, 0f));
         cow.Get<AnimalInfo>()!.isBug = true;
 
         var dev = scene.Add("Dev");
@@ -69,8 +69,10 @@ public static class TutorialScene
         tapper.boss = battle.FindChild(BattleTemplate.BossName)!.Get<BossManager>();
 
         var canvas = Ui.Canvas(scene);
-        var gold = Ui.Text(canvas, "GoldLabel", "", 28f, TextAlign.Right, Ui.Light);
-        gold.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(240f, 44f), new Vector2(-20f, -16f), new Vector2(1f, 1f));
+        var goldBox = Ui.Panel(canvas, "GoldBox", content.Sprite("panel_paper"));
+        goldBox.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(170f, 56f), new Vector2(-14f, -14f), new Vector2(1f, 1f));
+        var gold = Ui.Text(goldBox.SceneObject, "GoldLabel", "", 24f);
+        gold.SceneObject.Get<UiRect>()!.Stretch(8f, 8f, 6f, 8f);
         purse.goldText = gold;
         var inspector = AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
 
@@ -101,7 +103,7 @@ public static class TutorialScene
         buy.AddListener(() => buy.SceneObject.SetActive(!sheep.ActiveSelf));
 
         var backButton = Ui.Button(canvas, "BackButton", "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
-        backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 84f), new Vector2(0f, 60f));
+        backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 290f), new Vector2(0.5f, 0f));
         controller.backBtn = backButton.SceneObject;
     }
 
