@@ -25,6 +25,24 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
+    public void WithoutTheFontTheErrorNamesThePackageAndCollectionsAreRefused()
+    {
+        var missing = Assert.Throws<FileNotFoundException>(() => FontLocator.Find(["/nowhere/LXGWWenKai-Regular.ttf"], "/nowhere/fc-match"));
+        Assert.Contains("apt-get install fonts-lxgw-wenkai", missing.Message);
+        var collection = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(collection, [.. "ttcf"u8, 0, 1, 0, 0, 0, 0, 0, 0]);
+            Assert.Equal(collection, FontLocator.Find([collection], "/nowhere/fc-match"));
+            Assert.Contains(".ttc", Assert.Throws<InvalidDataException>(() => TrueTypeCharacterMap.Read(collection)).Message);
+        }
+        finally
+        {
+            File.Delete(collection);
+        }
+    }
+
+    [Fact]
     public void GatheringTakesLiteralsOfTheGameAndEveryContentFile()
     {
         var folder = Directory.CreateTempSubdirectory("farm-text-").FullName;

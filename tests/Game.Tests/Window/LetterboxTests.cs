@@ -27,9 +27,8 @@ public sealed class LetterboxTests
         Assert.Equal(480f, centre.Y, 0.6f);
         var inBar = box.ToView(new Vector2(10f, 500f));
         Assert.True(inBar.X < 0f, "a point in the side bar lies outside the view");
-        var point = new Vector2(123f, 456f);
-        var back = box.ToView(box.ToWindow(point));
-        Assert.Equal(point.X, back.X, 0.001f);
-        Assert.Equal(point.Y, back.Y, 0.001f);
+        var corner = box.ToView(new Vector2(box.X + box.Width, box.Y + box.Height));
+        Assert.Equal(540f, corner.X, 0.001f);
+        Assert.Equal(0f, corner.Y, 0.001f);
     }
 }
