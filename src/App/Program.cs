@@ -2,9 +2,5 @@ namespace Farm.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("farm: the window is not built yet.");
-        return args.Length == 0 ? 1 : 2;
-    }
+    public static int Main(string[] args) => FarmCommand.Run(args, Console.Error);
 }

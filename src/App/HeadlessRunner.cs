@@ -1,0 +1,21 @@
+using Farm.Host;
+using Farm.Host.Raylib;
+
+namespace Farm.App;
+
+/// <summary>Frames of a fixed length with nothing drawn; screenshots are skipped and said to be.</summary>
+public sealed class HeadlessRunner(GameHost host, float dt) : IFrameRunner
+{
+    public bool Closed => false;
+
+    public void Step()
+    {
+        host.Step(dt);
+        if (host.Input.KeyPressed(DesktopKeys.Screenshot))
+        {
+            host.Log.Info("Screenshot skipped: headless runs draw nothing.");
+        }
+    }
+
+    public void Screenshot(string path) => host.Log.Info($"Screenshot skipped (headless): {path}");
+}

@@ -1,0 +1,12 @@
+namespace Farm.App;
+
+/// <summary>Runs the game one frame at a time: in the window or headless. Scripts drive either the same way.</summary>
+public interface IFrameRunner
+{
+    /// <summary>The player closed the window.</summary>
+    bool Closed { get; }
+
+    void Step();
+
+    void Screenshot(string path);
+}

@@ -1,0 +1,38 @@
+namespace Farm.Host.Raylib;
+
+/// <summary>The glitch look of bugged objects: colour split, rows slipping sideways, twitches and drifting scanlines.</summary>
+internal static class BuggedShader
+{
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float time;
+        uniform vec2 texel;
+        uniform float seed;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        void main()
+        {
+            float tick = floor(time * 10.0);
+            float band = floor(fragTexCoord.y / texel.y / 2.0);
+            float slip = step(0.7, hash(vec2(band, tick + seed))) * (floor(hash(vec2(tick, band + seed)) * 5.0) - 2.0);
+            float twitch = step(0.8, hash(vec2(tick, seed))) * sign(hash(vec2(seed, tick)) - 0.5);
+            vec2 uv = fragTexCoord + vec2((slip + twitch) * texel.x, 0.0);
+            float split = texel.x * (1.0 + step(0.5, hash(vec2(floor(tick * 0.5), seed))));
+            vec4 mid = texture(texture0, uv);
+            vec4 red = texture(texture0, uv + vec2(split, 0.0));
+            vec4 blue = texture(texture0, uv - vec2(split, 0.0));
+            vec4 colour = vec4(red.r, mid.g, blue.b, max(mid.a, max(red.a, blue.a)));
+            colour.rgb = mix(colour.rgb, vec3(1.0, 0.24, 0.86), (1.0 - mid.a) * red.a * 0.9);
+            colour.rgb = mix(colour.rgb, vec3(0.24, 1.0, 0.95), (1.0 - mid.a) * blue.a * 0.9);
+            float row = mod(floor(gl_FragCoord.y * 0.5 + time * 24.0), 3.0);
+            colour.rgb *= row < 1.0 ? 0.55 : 1.0;
+            finalColor = colour * colDiffuse * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Farm.Host.Raylib;
+
+/// <summary>
+/// Draws every canvas over the world, lowest sort order first, its elements in hierarchy order:
+/// images (nine-sliced when the sprite has a border), sliders and labels, with opacity groups
+/// multiplied down the tree and the pressed and disabled looks of buttons.
+/// </summary>
+internal sealed class InterfacePass(SpriteTextures textures, GameFont font, LabelLayouts layouts)
+{
+    /// <summary>Interface pixels per world unit of a sprite: a sprite at 16 pixels per unit shows each pixel 4 interface pixels wide.</summary>
+    public const float SpriteScale = 64f;
+
+    private const float PressedShift = 3f;
+    private const float PressedShade = 0.82f;
+
+    private static readonly Comparison<(Canvas Canvas, int Sequence)> BySortOrder = static (a, b) =>
+        a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly List<(Canvas Canvas, int Sequence)> canvases = [];
+
+    public void Draw(GameHost host)
+    {
+        canvases.Clear();
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            FindCanvases(roots[i]);
+        }
+        canvases.Sort(BySortOrder);
+        var pressed = host.PressedObject;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            DrawElement(canvases[i].Canvas.SceneObject, pressed, new Look(1f, 0f, false, false));
+        }
+    }
+
+    private void FindCanvases(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj.Get<Canvas>() is { IsActiveAndEnabled: true } canvas)
+        {
+            canvases.Add((canvas, canvases.Count));
+            return;
+        }
+        var kids = obj.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            FindCanvases(kids[i]);
+        }
+    }
+
+    private void DrawElement(SceneObject obj, SceneObject? pressed, Look look)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj.Get<OpacityGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            look = look with { Alpha = look.Alpha * Math.Clamp(group.Alpha, 0f, 1f) };
+        }
+        if (look.Alpha <= 0f)
+        {
+            return;
+        }
+        if (obj.Get<Button>() is { IsActiveAndEnabled: true } button)
+        {
+            var interactable = button.IsInteractable;
+            var down = interactable && pressed == obj;
+            look = look with
+            {
+                Disabled = look.Disabled || !interactable,
+                Pressed = down,
+                Shift = look.Shift + (down ? PressedShift : 0f),
+            };
+        }
+        if (obj.Get<UiRect>() is { IsActiveAndEnabled: true } rect)
+        {
+            var box = ToTexture(rect.ScreenRect, look.Shift);
+            if (obj.Get<Image>() is { IsActiveAndEnabled: true } image)
+            {
+                DrawImage(image, box, look);
+            }
+            if (obj.Get<Slider>() is { IsActiveAndEnabled: true } slider)
+            {
+                DrawSlider(slider, box, look);
+            }
+            if (obj.Get<Label>() is { IsActiveAndEnabled: true } label && label.Text.Length > 0)
+            {
+                var lines = layouts.Lines(label, label.FontSize, box.Width, label.Wrap);
+                TextBlock.Draw(font, label.Text, lines, box.X, box.Y, box.Width, box.Height, label.FontSize, label.Align, Tint(label.Color, look, shade: false));
+            }
+        }
+        var kids = obj.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            DrawElement(kids[i], pressed, look);
+        }
+    }
+
+    private void DrawImage(Image image, Rectangle box, Look look)
+    {
+        var sprite = image.Sprite;
+        var tint = Tint(image.Color, look, shade: true);
+        if (sprite == null)
+        {
+            RL.DrawRectangleRec(box, tint);
+            return;
+        }
+        if (image.PreserveAspect)
+        {
+            var fit = MathF.Min(box.Width / sprite.Width, box.Height / sprite.Height);
+            var width = sprite.Width * fit;
+            var height = sprite.Height * fit;
+            box = new Rectangle(box.X + (box.Width - width) * 0.5f, box.Y + (box.Height - height) * 0.5f, width, height);
+        }
+        DrawSprite(sprite, box, tint);
+    }
+
+    private void DrawSlider(Slider slider, Rectangle box, Look look)
+    {
+        if (slider.BackSprite is { } back)
+        {
+            DrawSprite(back, box, Tint(Color.White, look, shade: true));
+        }
+        else
+        {
+            RL.DrawRectangleRec(box, Tint(slider.BackColor, look, shade: true));
+        }
+        var inner = box;
+        if (slider.BackSprite is { Border.IsEmpty: false } framed)
+        {
+            // The fill sits inside the frame, leaving the frame's outermost pixel row showing.
+            var border = framed.Border;
+            var inset = MathF.Max(0f, Math.Min(Math.Min(border.Left, border.Right), Math.Min(border.Top, border.Bottom)) - 1) * PixelScale(framed, box);
+            inner = new Rectangle(box.X + inset, box.Y + inset, MathF.Max(0f, box.Width - 2 * inset), MathF.Max(0f, box.Height - 2 * inset));
+        }
+        var filled = new Rectangle(inner.X, inner.Y, MathF.Round(inner.Width * Math.Clamp(slider.Normalized, 0f, 1f)), inner.Height);
+        if (filled.Width < 1f)
+        {
+            return;
+        }
+        if (slider.FillSprite is { } fill)
+        {
+            DrawSprite(fill, filled, Tint(Color.White, look, shade: true));
+        }
+        else
+        {
+            RL.DrawRectangleRec(filled, Tint(slider.FillColor, look, shade: true));
+        }
+    }
+
+    private void DrawSprite(Sprite sprite, Rectangle box, Raylib_cs.Color tint)
+    {
+        var texture = textures.Get(sprite);
+        if (sprite.Border.IsEmpty)
+        {
+            RL.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), box, Vector2.Zero, 0f, tint);
+            return;
+        }
+        NineSlice(texture, sprite, box, tint);
+    }
+
+    /// <summary>Corners keep their size, edges stretch one way, the middle both ways; all at the sprite's pixel scale.</summary>
+    private static void NineSlice(Texture2D texture, Sprite sprite, Rectangle box, Raylib_cs.Color tint)
+    {
+        var b = sprite.Border;
+        var scale = PixelScale(sprite, box);
+        Span<float> sx = [0, b.Left, sprite.Width - b.Right, sprite.Width];
+        Span<float> sy = [0, b.Top, sprite.Height - b.Bottom, sprite.Height];
+        Span<float> dx = [box.X, box.X + MathF.Round(b.Left * scale), box.X + box.Width - MathF.Round(b.Right * scale), box.X + box.Width];
+        Span<float> dy = [box.Y, box.Y + MathF.Round(b.Top * scale), box.Y + box.Height - MathF.Round(b.Bottom * scale), box.Y + box.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
+                if (source.Width > 0 && source.Height > 0 && dest.Width > 0 && dest.Height > 0)
+                {
+                    RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+                }
+            }
+        }
+    }
+
+    /// <summary>Interface pixels per sprite pixel, shrunk when the borders would not fit the box.</summary>
+    private static float PixelScale(Sprite sprite, Rectangle box)
+    {
+        var scale = SpriteScale / sprite.PixelsPerUnit;
+        var b = sprite.Border;
+        if (b.Left + b.Right > 0)
+        {
+            scale = MathF.Min(scale, box.Width / (b.Left + b.Right));
+        }
+        if (b.Top + b.Bottom > 0)
+        {
+            scale = MathF.Min(scale, box.Height / (b.Top + b.Bottom));
+        }
+        return scale;
+    }
+
+    private static Raylib_cs.Color Tint(Color colour, Look look, bool shade)
+    {
+        var c = colour with { A = colour.A * look.Alpha };
+        if (look.Disabled)
+        {
+            var grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            c = new Color(Lerp(c.R, grey, 0.75f) * 0.85f, Lerp(c.G, grey, 0.75f) * 0.85f, Lerp(c.B, grey, 0.75f) * 0.85f, c.A * 0.8f);
+        }
+        else if (look.Pressed && shade)
+        {
+            c = new Color(c.R * PressedShade, c.G * PressedShade, c.B * PressedShade, c.A);
+        }
+        return Colors.ToRaylib(c);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>An interface rectangle (bottom-left origin) to render-texture pixels, snapped to whole pixels.</summary>
+    private static Rectangle ToTexture(Rect rect, float shift)
+    {
+        var left = MathF.Round(rect.X);
+        var top = MathF.Round(Letterbox.ViewHeight - rect.Y - rect.Height + shift);
+        return new Rectangle(left, top, MathF.Round(rect.X + rect.Width) - left, MathF.Round(Letterbox.ViewHeight - rect.Y + shift) - top);
+    }
+
+    private readonly record struct Look(float Alpha, float Shift, bool Disabled, bool Pressed);
+}

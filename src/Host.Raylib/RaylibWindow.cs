@@ -1,0 +1,234 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Farm.Host.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable portrait window showing the 540×960 view letterboxed. Each
+/// frame the host's state is drawn into a render texture (world, then interface), which is scaled
+/// into the window and is also what screenshots read. Esc does not close it; F11 toggles
+/// fullscreen, F12 saves a screenshot, M mutes.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
+    /// <summary>The longest frame the game is stepped by, so a stalled window does not leap ahead.</summary>
+    public const float MaxFrameSeconds = 1f / 3f;
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly Log log;
+    private readonly string screenshotDirectory;
+    private readonly RenderTexture2D target;
+    private readonly GameFont font;
+    private readonly Shader bugged;
+    private readonly SpriteTextures textures = new();
+    private readonly WorldPass world;
+    private readonly InterfacePass ui;
+    private readonly RaylibAudio audio;
+    private TextureFilter blitFilter = TextureFilter.Point;
+    private bool disposed;
+
+    /// <param name="audio">The sound output the host plays through, which M mutes.</param>
+    public RaylibWindow(WindowSettings settings, Log log, RaylibAudio audio)
+    {
+        this.log = log;
+        this.audio = audio;
+        screenshotDirectory = settings.ScreenshotDirectory;
+        var fontPath = FontLocator.Find();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(Letterbox.ViewWidth, Letterbox.ViewHeight, settings.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display? ./farm play runs under Xvfb when there is none).");
+        }
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        FitToMonitor();
+        var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        // VSync paces the loop where the display offers it; the target rate is the backstop elsewhere.
+        RL.SetTargetFPS(Math.Max(60, refresh));
+        target = RL.LoadRenderTexture(Letterbox.ViewWidth, Letterbox.ViewHeight);
+        RL.SetTextureFilter(target.Texture, blitFilter);
+        font = GameFont.Load(fontPath, settings.Characters, log);
+        bugged = RL.LoadShaderFromMemory(null, BuggedShader.Fragment);
+        if (!RL.IsShaderValid(bugged))
+        {
+            throw new InvalidOperationException("The bugged-look shader did not compile (the window needs OpenGL 3.3).");
+        }
+        var layouts = new LabelLayouts(font);
+        world = new WorldPass(textures, font, layouts, bugged);
+        ui = new InterfacePass(textures, font, layouts);
+        log.Info($"Window open: font {Path.GetFileName(fontPath)} with {font.GlyphCount} glyphs.");
+    }
+
+    /// <summary>The player closed the window.</summary>
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>The length of the last frame, capped at <see cref="MaxFrameSeconds"/>.</summary>
+    public static float FrameSeconds
+    {
+        get
+        {
+            var dt = RL.GetFrameTime();
+            return dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameSeconds);
+        }
+    }
+
+    /// <summary>Draws the host's state and shows it; input for the next frame is read here too.</summary>
+    public void Present(GameHost host)
+    {
+        Render(host);
+        var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var filter = box.IsWholeScale ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != blitFilter)
+        {
+            blitFilter = filter;
+            RL.SetTextureFilter(target.Texture, filter);
+        }
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        var source = new Rectangle(0, 0, Letterbox.ViewWidth, -Letterbox.ViewHeight);
+        RL.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RColor.White);
+        RL.EndDrawing();
+    }
+
+    /// <summary>Answers the desktop keys pressed this frame (the player's or a script's).</summary>
+    public void HandleDesktopKeys(GameHost host)
+    {
+        if (host.Input.KeyPressed(DesktopKeys.Fullscreen))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        if (host.Input.KeyPressed(DesktopKeys.Screenshot))
+        {
+            try
+            {
+                SaveScreenshot(host, NewScreenshotPath());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Screenshot failed: {e.Message}");
+            }
+        }
+        if (host.Input.KeyPressed(DesktopKeys.Mute))
+        {
+            audio.Muted = !audio.Muted;
+            log.Info(audio.Muted ? "Sound muted." : "Sound on.");
+        }
+    }
+
+    /// <summary>Writes the 540×960 view of the host's current state as a PNG (read from the render texture).</summary>
+    public void SaveScreenshot(GameHost host, string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = ReadView(host);
+        try
+        {
+            if (!RL.ExportImage(image, full))
+            {
+                throw new IOException($"Could not write the screenshot {full}.");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        log.Info($"Screenshot saved: {full}");
+    }
+
+    /// <summary>The 540×960 view of the host's current state as RGBA bytes, top row first.</summary>
+    public unsafe byte[] Capture(GameHost host)
+    {
+        var image = ReadView(host);
+        try
+        {
+            var pixels = new byte[Letterbox.ViewWidth * Letterbox.ViewHeight * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        textures.Dispose();
+        font.Dispose();
+        RL.UnloadShader(bugged);
+        RL.UnloadRenderTexture(target);
+        RL.CloseWindow();
+    }
+
+    private void Render(GameHost host)
+    {
+        var camera = host.MainCamera;
+        RL.BeginTextureMode(target);
+        // Opacity blends colour only: the view itself stays opaque, so blits and screenshots are too.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        var background = camera == null ? Color.Black : Colors.Multiply(camera.Background, Colors.Light(host.GlobalLight)) with { A = 1f };
+        RL.ClearBackground(Colors.ToRaylib(background));
+        if (camera != null)
+        {
+            world.Draw(host, camera);
+        }
+        ui.Draw(host);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Draws the view and reads it back from the render texture (never the window's back buffer).</summary>
+    private Raylib_cs.Image ReadView(GameHost host)
+    {
+        Render(host);
+        var image = RL.LoadImageFromTexture(target.Texture);
+        // Render textures are stored bottom row first.
+        RL.ImageFlipVertical(ref image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+        return image;
+    }
+
+    private string NewScreenshotPath()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(screenshotDirectory, $"screenshot-{stamp}.png");
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(screenshotDirectory, $"screenshot-{stamp}-{n}.png");
+        }
+        return path;
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var height = RL.GetMonitorHeight(monitor);
+        // Leave room for the desktop's panels and the title bar on screens shorter than the view.
+        const int margin = 64;
+        if (height > 0 && height < Letterbox.ViewHeight + margin)
+        {
+            var h = Math.Max(MinHeight, height - margin);
+            RL.SetWindowSize(h * Letterbox.ViewWidth / Letterbox.ViewHeight, h);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Farm.Game.Tests;
+
+/// <summary>Runs the built `farm` program (copied beside the tests) as a separate process, optionally under xvfb-run.</summary>
+internal static class FarmProcess
+{
+    private const int TimeoutMilliseconds = 180_000;
+
+    public static string App => Path.Combine(AppContext.BaseDirectory, "farm.dll");
+
+    public static (int Exit, string Out, string Error) Run(string workingDirectory, bool virtualDisplay, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = virtualDisplay
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", dotnet, App, .. args])
+            : new ProcessStartInfo(dotnet, [App, .. args]);
+        start.WorkingDirectory = workingDirectory;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeoutMilliseconds))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"farm {string.Join(' ', args)} did not finish.");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}

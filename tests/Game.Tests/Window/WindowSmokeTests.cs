@@ -1,0 +1,110 @@
+using System.Text.Json;
+
+namespace Farm.Game.Tests;
+
+/// <summary>Opens the real window on the demo scene, takes a screenshot through a script and checks what was drawn.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private const int ViewHeight = 960;
+    private readonly string folder = Directory.CreateTempSubdirectory("farm-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [WindowFact]
+    public void TheDemoSceneIsDrawnWithCrispSpritesAndChineseText()
+    {
+        File.WriteAllText(Path.Combine(folder, "look.txt"), """
+            frames 3
+            screenshot view.png
+            dump scene.json
+            quit
+            """);
+        string[] args = ["--script", "look.txt", "--data-dir", Path.Combine(folder, "data"), "--scene", DemoScene.Name];
+        var (exit, output, error) = WindowFactAttribute.UseVirtualDisplay
+            ? FarmProcess.Run(folder, virtualDisplay: true, args)
+            : FarmProcess.Run(folder, virtualDisplay: false, args);
+        Assert.True(exit == 0, $"farm exited {exit}: {error}\n{output}");
+        Assert.Contains("Window open", output);
+        Assert.DoesNotContain("has no glyph", output);
+
+        var view = PngImage.Read(Path.Combine(folder, "view.png"));
+        Assert.Equal((540, 960), (view.Width, view.Height));
+        Assert.True(Colours(view, 0, 0, view.Width, view.Height).Count > 30, "the view is nearly blank");
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "scene.json")));
+        var objects = dump.RootElement.GetProperty("objects");
+
+        // Text: the greeting's rectangle holds dark ink strokes on the light paper, on every line it wraps to.
+        var rect = Find(objects, "Canvas/Panel/Greeting").GetProperty("components").GetProperty("UiRect").GetProperty("ScreenRect");
+        var (x, w, h) = ((int)rect.GetProperty("x").GetSingle(), (int)rect.GetProperty("width").GetSingle(), (int)rect.GetProperty("height").GetSingle());
+        var top = ViewHeight - (int)rect.GetProperty("y").GetSingle() - h;
+        var inkRows = 0;
+        var ink = 0;
+        for (var y = top; y < top + h; y++)
+        {
+            var inRow = 0;
+            for (var px = x; px < x + w; px++)
+            {
+                var (r, g, b, _) = view[px, y];
+                if (r + g + b < 300)
+                {
+                    inRow++;
+                }
+            }
+            ink += inRow;
+            inkRows += inRow > 0 ? 1 : 0;
+        }
+        Assert.InRange(ink / (double)(w * h), 0.02, 0.4);
+        Assert.True(inkRows > 40, $"ink on only {inkRows} rows: the wrapped text is missing");
+        var paper = view[x + 2, top + 1];
+        Assert.True(paper.R + paper.G + paper.B > 550, "the panel behind the text is not drawn");
+
+        // Sprite: the cow's box is drawn in exact palette colours (point filtering, no blending) and shows the cow.
+        var cow = Find(objects, "Animals/Cow").GetProperty("position");
+        var (cx, cy) = (cow[0].GetSingle(), cow[1].GetSingle());
+        var unit = ViewHeight / 10f;
+        var left = (int)MathF.Round(270 + cx * unit - 13 * 6);
+        var feet = (int)MathF.Round(480 - cy * unit);
+        var box = Colours(view, left + 2, feet - 118, 152, 116);
+        var palette = PaletteColours();
+        var exact = box.Where(c => palette.Contains(c.Key)).Sum(c => c.Value);
+        Assert.True(exact / (double)box.Values.Sum() > 0.97, "sprite pixels are blended: not point filtered");
+        Assert.True(box.GetValueOrDefault(0xf7f3e8) > 1000, "the cow's white coat is missing");
+    }
+
+    private static JsonElement Find(JsonElement objects, string path) =>
+        objects.EnumerateArray().First(o => o.GetProperty("path").GetString() == path);
+
+    private static Dictionary<int, int> Colours(PngImage image, int x, int y, int width, int height)
+    {
+        var counts = new Dictionary<int, int>();
+        for (var j = y; j < y + height; j++)
+        {
+            for (var i = x; i < x + width; i++)
+            {
+                var (r, g, b, _) = image[i, j];
+                var key = (r << 16) | (g << 8) | b;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+        return counts;
+    }
+
+    private static HashSet<int> PaletteColours()
+    {
+        var set = new HashSet<int>();
+        var content = GameContent.Load(GameContent.DefaultDirectory);
+        foreach (var name in new[] { "cow_idle_0", "cow_idle_1", "grass_tile_0", "grass_tile_1", "grass_tile_2" })
+        {
+            var pixels = content.Sprite(name).Pixels;
+            for (var i = 0; i < pixels.Length; i += 4)
+            {
+                if (pixels[i + 3] == 255)
+                {
+                    set.Add((pixels[i] << 16) | (pixels[i + 1] << 8) | pixels[i + 2]);
+                }
+            }
+        }
+        return set;
+    }
+}
