@@ -112,12 +112,17 @@ public static class ScriptParser
     private static string Unquote(string text) =>
         text.Length >= 2 && text[0] == '"' && text[^1] == '"' ? text[1..^1] : text;
 
-    /// <summary>A '#' at the start of a line or after white space begins a comment.</summary>
+    /// <summary>A '#' at the start of a line or after white space begins a comment, unless it is inside quotes.</summary>
     private static string StripComment(string line)
     {
+        var quoted = false;
         for (var i = 0; i < line.Length; i++)
         {
-            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+            if (line[i] == '"')
+            {
+                quoted = !quoted;
+            }
+            else if (line[i] == '#' && !quoted && (i == 0 || char.IsWhiteSpace(line[i - 1])))
             {
                 return line[..i];
             }

@@ -17,16 +17,18 @@ public static class FontLocator
     ];
 
     /// <summary>The font's path; throws with a message naming the package when there is none usable.</summary>
-    public static string Find()
+    public static string Find() => Find(KnownPaths, "fc-match");
+
+    public static string Find(IEnumerable<string> knownPaths, string fontconfigMatch)
     {
-        foreach (var path in KnownPaths)
+        foreach (var path in knownPaths)
         {
             if (File.Exists(path))
             {
                 return path;
             }
         }
-        var matched = FromFontconfig();
+        var matched = FromFontconfig(fontconfigMatch);
         if (matched != null)
         {
             return matched;
@@ -35,11 +37,11 @@ public static class FontLocator
             $"No usable {Family} font (.ttf) was found under /usr/share/fonts or by fc-match. Install Debian's {Package} package: apt-get install {Package}");
     }
 
-    private static string? FromFontconfig()
+    private static string? FromFontconfig(string program)
     {
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{family}\t%{file}", Family])
+            using var process = Process.Start(new ProcessStartInfo(program, ["-f", "%{family}\t%{file}", Family])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -28,8 +28,6 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
 
     public int GlyphCount => glyphIndex.Count;
 
-    public bool HasGlyph(int codepoint) => glyphIndex.ContainsKey(codepoint);
-
     /// <summary>Loads the font file with glyphs for ASCII and the given characters that the font has.</summary>
     public static GameFont Load(string path, IEnumerable<int> shown, Log log)
     {

@@ -12,7 +12,7 @@ internal sealed class LabelLayouts(IGlyphMetrics metrics)
         var text = label.Text;
         if (entries.TryGetValue(label, out var entry))
         {
-            if (ReferenceEquals(entry.Text, text) && entry.FontSize == fontSize && entry.Width == width && entry.Wrap == wrap)
+            if (string.Equals(entry.Text, text, StringComparison.Ordinal) && entry.FontSize == fontSize && entry.Width == width && entry.Wrap == wrap)
             {
                 return entry.Lines;
             }

@@ -31,7 +31,4 @@ public readonly record struct Letterbox(float X, float Y, float Scale)
     /// <summary>A window point to the logical view; points in the bars land outside 0..540 × 0..960.</summary>
     public Vector2 ToView(Vector2 window) =>
         new((window.X - X) / Scale, ViewHeight - (window.Y - Y) / Scale);
-
-    public Vector2 ToWindow(Vector2 view) =>
-        new(X + view.X * Scale, Y + (ViewHeight - view.Y) * Scale);
 }

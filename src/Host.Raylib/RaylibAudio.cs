@@ -12,6 +12,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private const int VoicesPerClip = 4;
 
     private readonly Dictionary<AudioClip, Voices> loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly bool ready;
     private bool muted;
 
     public RaylibAudio(Log log)
@@ -20,14 +21,12 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         QuietStandardError.Run(RL.InitAudioDevice);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        IsReady = RL.IsAudioDeviceReady();
-        if (!IsReady)
+        ready = RL.IsAudioDeviceReady();
+        if (!ready)
         {
             log.Warn("No audio device found: the game runs without sound.");
         }
     }
-
-    public bool IsReady { get; }
 
     public bool Muted
     {
@@ -35,7 +34,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         set
         {
             muted = value;
-            if (IsReady)
+            if (ready)
             {
                 RL.SetMasterVolume(value ? 0f : 1f);
             }
@@ -44,7 +43,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public void Play(AudioClip clip, float volume)
     {
-        if (!IsReady || clip.Samples.Length == 0)
+        if (!ready || clip.Samples.Length == 0)
         {
             return;
         }
@@ -65,7 +64,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             voices.Unload();
         }
         loaded.Clear();
-        if (IsReady)
+        if (ready)
         {
             RL.CloseAudioDevice();
         }

@@ -110,7 +110,14 @@ public sealed class RaylibWindow : IDisposable
         }
         if (host.Input.KeyPressed(DesktopKeys.Screenshot))
         {
-            SaveScreenshot(host, NewScreenshotPath());
+            try
+            {
+                SaveScreenshot(host, NewScreenshotPath());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Screenshot failed: {e.Message}");
+            }
         }
         if (host.Input.KeyPressed(DesktopKeys.Mute))
         {
@@ -122,19 +129,32 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Writes the 540×960 view of the host's current state as a PNG (read from the render texture).</summary>
     public void SaveScreenshot(GameHost host, string path)
     {
-        Render(host);
-        var image = RL.LoadImageFromTexture(target.Texture);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = ReadView(host);
         try
         {
-            // Render textures are stored bottom row first.
-            RL.ImageFlipVertical(ref image);
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             if (!RL.ExportImage(image, full))
             {
                 throw new IOException($"Could not write the screenshot {full}.");
             }
-            log.Info($"Screenshot saved: {full}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        log.Info($"Screenshot saved: {full}");
+    }
+
+    /// <summary>The 540×960 view of the host's current state as RGBA bytes, top row first.</summary>
+    public unsafe byte[] Capture(GameHost host)
+    {
+        var image = ReadView(host);
+        try
+        {
+            var pixels = new byte[Letterbox.ViewWidth * Letterbox.ViewHeight * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
         }
         finally
         {
@@ -172,6 +192,20 @@ public sealed class RaylibWindow : IDisposable
         ui.Draw(host);
         RL.EndBlendMode();
         RL.EndTextureMode();
+    }
+
+    /// <summary>Draws the view and reads it back from the render texture (never the window's back buffer).</summary>
+    private Raylib_cs.Image ReadView(GameHost host)
+    {
+        Render(host);
+        var image = RL.LoadImageFromTexture(target.Texture);
+        // Render textures are stored bottom row first.
+        RL.ImageFlipVertical(ref image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+        return image;
     }
 
     private string NewScreenshotPath()

@@ -7,8 +7,6 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> cache = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => cache.Count;
-
     public unsafe Texture2D Get(Sprite sprite)
     {
         if (cache.TryGetValue(sprite, out var texture))

@@ -37,7 +37,7 @@ public static class ShownCharacters
     }
 
     /// <summary>The user-string heap of the assembly: every literal its code loads.</summary>
-    public static List<string> Literals(Assembly assembly)
+    private static List<string> Literals(Assembly assembly)
     {
         using var stream = File.OpenRead(assembly.Location);
         using var pe = new PEReader(stream);

@@ -7,6 +7,4 @@ public sealed class SpriteSheetException(string file, int line, string problem)
     public string File { get; } = file;
 
     public int Line { get; } = line;
-
-    public string Problem { get; } = problem;
 }

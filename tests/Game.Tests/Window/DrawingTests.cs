@@ -1,0 +1,168 @@
+using System.Numerics;
+using Farm.Host;
+using Farm.Host.Raylib;
+
+namespace Farm.Game.Tests;
+
+/// <summary>What the window draws from the host's state, read back from its render texture.</summary>
+public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFixture>, IDisposable
+{
+    private const int Width = 540;
+    private readonly HeadlessHost kit = new();
+    private byte[] view = [];
+
+    public void Dispose() => kit.Dispose();
+
+    [WindowFact]
+    public void WorldSpritesSortMirrorRotateAndTakeTheLight()
+    {
+        Show(scene =>
+        {
+            Camera(scene);
+            var light = scene.Add("Light").Add<Light2D>();
+            light.Intensity = 0.5f;
+            var pair = Sprite("pair", 2, 1, [Red, Blue], new Vector2(0f, 0.5f));
+            World(scene, "Plain", pair, new Vector3(0f, 0f, 0f));
+            World(scene, "Mirrored", pair, new Vector3(0f, 2f, 0f)).LocalScale = new Vector3(-1f, 1f, 1f);
+            World(scene, "Turned", Sprite("bar", 3, 1, [Red, Green, Blue], new Vector2(0.5f, 0.5f)), new Vector3(0f, -2f, 0f)).LocalRotation = 90f;
+            World(scene, "High", Sprite("green", 1, 1, [Green]), new Vector3(-2f, 0f, 0f), order: 5);
+            World(scene, "Low Later", Sprite("white", 1, 1, [White]), new Vector3(-2f, 0f, 0f), order: 0);
+            World(scene, "Same Earlier", Sprite("red", 1, 1, [Red]), new Vector3(2f, 0f, 0f));
+            World(scene, "Same Later", Sprite("blue", 1, 1, [Blue]), new Vector3(2f, 0f, 0f));
+        });
+        // 96 view pixels per world unit, 6 per sprite pixel; the light halves every colour.
+        Assert.Equal((128, 0, 0), At(273, 480));
+        Assert.Equal((0, 0, 128), At(279, 480));
+        Assert.Equal((0, 0, 128), At(261, 288));
+        Assert.Equal((128, 0, 0), At(267, 288));
+        Assert.Equal((0, 0, 0), At(273, 288));
+        Assert.Equal((128, 0, 0), At(270, 678));
+        Assert.Equal((0, 0, 128), At(270, 666));
+        Assert.Equal((0, 128, 0), At(78, 480));
+        Assert.Equal((0, 0, 128), At(462, 480));
+    }
+
+    [WindowFact]
+    public void TheInterfaceDrawsOverTheWorldWithGroupsButtonsSlicesAndBars()
+    {
+        Show(scene =>
+        {
+            Camera(scene);
+            scene.Add("Light").Add<Light2D>().Intensity = 0.5f;
+            var top = scene.Add("Top Canvas");
+            top.Add<Canvas>().SortOrder = 1;
+            Fill(top, "Over", new Rect(0, 0, 50, 50), Green);
+            var canvas = scene.Add("Canvas");
+            canvas.Add<Canvas>();
+            Fill(canvas, "Under", new Rect(0, 0, 100, 100), Red);
+            var group = canvas.AddChild(new SceneObject("Faded"));
+            group.Add<UiRect>().Stretch();
+            group.Add<OpacityGroup>().Alpha = 0.5f;
+            Fill(group, "Faded White", new Rect(100, 0, 100, 100), White);
+            Fill(canvas, "Pressed", new Rect(200, 0, 100, 100), White).Add<Button>();
+            Fill(canvas, "Disabled", new Rect(300, 0, 100, 100), White).Add<Button>().Interactable = false;
+            var frame = Fill(canvas, "Frame", new Rect(0, 200, 100, 60), White);
+            frame.Get<Image>()!.Sprite = Sprite("frame", 3, 3, [Red, Green, Red, Green, Blue, Green, Red, Green, Red], border: new SpriteBorder(1, 1, 1, 1));
+            var bar = Fill(canvas, "Bar", new Rect(200, 200, 200, 20), White);
+            bar.Get<Image>()!.Enabled = false;
+            var slider = bar.Add<Slider>();
+            slider.BackColor = new Color(0f, 0f, 1f);
+            slider.FillColor = new Color(1f, 1f, 0f);
+            slider.Value = 0.25f;
+        });
+        kit.Input.Press(new Vector2(250f, 50f));
+        kit.Step();
+        Capture();
+
+        Assert.Equal((0, 255, 0), At(10, 950));
+        Assert.Equal((255, 0, 0), At(60, 950));
+        Assert.Equal((128, 128, 128), At(150, 950));
+        var pressed = At(250, 950);
+        Assert.True(pressed.R == pressed.G && pressed.G == pressed.B && pressed.R is > 150 and < 240, $"pressed look {pressed}");
+        Assert.Equal((0, 0, 0), At(250, 861));
+        Assert.NotEqual((0, 0, 0), At(250, 962 - 100 + 1));
+        var disabled = At(350, 950);
+        Assert.True(disabled.R == disabled.G && disabled.R < pressed.R, $"disabled look {disabled}");
+        // Nine-slice: 4 view pixels per sprite pixel at the edges, whatever the box's size.
+        var frameTop = 960 - 260;
+        Assert.Equal((255, 0, 0), At(1, frameTop + 1));
+        Assert.Equal((255, 0, 0), At(3, frameTop + 3));
+        Assert.Equal((0, 255, 0), At(5, frameTop + 1));
+        Assert.Equal((0, 255, 0), At(1, frameTop + 30));
+        Assert.Equal((0, 0, 255), At(50, frameTop + 30));
+        Assert.Equal((255, 0, 0), At(98, frameTop + 58));
+        Assert.Equal((255, 255, 0), At(240, 750));
+        Assert.Equal((0, 0, 255), At(260, 750));
+    }
+
+    [WindowFact]
+    public void TheBuggedLookGlitchesTheSprite()
+    {
+        var plain = Sprite("plain", 8, 8, [.. Enumerable.Repeat(White, 64)]);
+        Show(scene =>
+        {
+            Camera(scene);
+            World(scene, "Normal", plain, new Vector3(-1.5f, 0f, 0f));
+            World(scene, "Bugged", plain, new Vector3(1.5f, 0f, 0f)).Get<SpriteRenderer>()!.Material = Material.Bugged;
+        });
+        var changed = 0;
+        for (var y = 456; y < 504; y++)
+        {
+            for (var x = 0; x < 48; x++)
+            {
+                changed += At(102 + x, y) == At(390 + x, y) ? 0 : 1;
+            }
+        }
+        Assert.True(changed > 48 * 48 / 5, $"only {changed} pixels differ");
+        Assert.Equal((255, 255, 255), At(126, 480));
+    }
+
+    private static readonly byte[] Red = [255, 0, 0, 255];
+    private static readonly byte[] Green = [0, 255, 0, 255];
+    private static readonly byte[] Blue = [0, 0, 255, 255];
+    private static readonly byte[] White = [255, 255, 255, 255];
+
+    private void Show(Action<Scene> build)
+    {
+        kit.Host.Scenes.Register("Draw", build);
+        kit.LoadScene("Draw");
+        kit.Step();
+        Capture();
+    }
+
+    private void Capture() => view = fixture.Window.Capture(kit.Host);
+
+    private (int R, int G, int B) At(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return (view[i], view[i + 1], view[i + 2]);
+    }
+
+    private static void Camera(Scene scene)
+    {
+        var camera = scene.Add("Main Camera", Tags.MainCamera).Add<Camera>();
+        camera.OrthographicSize = 5f;
+        camera.Background = Color.Black;
+    }
+
+    private static SceneObject World(Scene scene, string name, Sprite sprite, Vector3 at, int order = 0)
+    {
+        var obj = scene.Add(name);
+        obj.LocalPosition = at;
+        var renderer = obj.Add<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = order;
+        return obj;
+    }
+
+    private static SceneObject Fill(SceneObject parent, string name, Rect rect, byte[] colour)
+    {
+        var obj = parent.AddChild(new SceneObject(name));
+        obj.Add<UiRect>().Place(Vector2.Zero, rect.Size, rect.Min, Vector2.Zero);
+        obj.Add<Image>().Color = new Color(colour[0] / 255f, colour[1] / 255f, colour[2] / 255f);
+        return obj;
+    }
+
+    private static Sprite Sprite(string name, int width, int height, byte[][] pixels, Vector2? pivot = null, SpriteBorder border = default) =>
+        new(name, width, height, [.. pixels.SelectMany(p => p)], pivot ?? new Vector2(0.5f, 0.5f), 16f, border);
+}

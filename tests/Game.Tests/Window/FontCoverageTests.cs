@@ -1,0 +1,66 @@
+using Farm.Host.Raylib;
+
+namespace Farm.Game.Tests;
+
+public sealed class FontCoverageTests
+{
+    [Fact]
+    public void TheFontHasAGlyphForEveryCharacterTheGameCanShow()
+    {
+        var font = TrueTypeCharacterMap.Read(FontLocator.Find());
+        var shown = ShownCharacters.Gather(GameContent.DefaultDirectory);
+        var missing = shown.Where(c => !font.Contains(c)).Select(c => $"{char.ConvertFromUtf32(c)} U+{c:X4}").ToList();
+        Assert.True(missing.Count == 0, $"no glyph for: {string.Join(", ", missing)}");
+    }
+
+    [Fact]
+    public void TheCharacterMapIsReadNotGuessed()
+    {
+        var font = TrueTypeCharacterMap.Read(FontLocator.Find());
+        Assert.Contains('A', font);
+        Assert.Contains('牧', font);
+        Assert.Contains('，', font);
+        Assert.DoesNotContain(0x01, font);
+        Assert.DoesNotContain(0x10FFFD, font);
+    }
+
+    [Fact]
+    public void WithoutTheFontTheErrorNamesThePackageAndCollectionsAreRefused()
+    {
+        var missing = Assert.Throws<FileNotFoundException>(() => FontLocator.Find(["/nowhere/LXGWWenKai-Regular.ttf"], "/nowhere/fc-match"));
+        Assert.Contains("apt-get install fonts-lxgw-wenkai", missing.Message);
+        var collection = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(collection, [.. "ttcf"u8, 0, 1, 0, 0, 0, 0, 0, 0]);
+            Assert.Equal(collection, FontLocator.Find([collection], "/nowhere/fc-match"));
+            Assert.Contains(".ttc", Assert.Throws<InvalidDataException>(() => TrueTypeCharacterMap.Read(collection)).Message);
+        }
+        finally
+        {
+            File.Delete(collection);
+        }
+    }
+
+    [Fact]
+    public void GatheringTakesLiteralsOfTheGameAndEveryContentFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("farm-text-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Lines"));
+            File.WriteAllText(Path.Combine(folder, "Lines", "talk.txt"), "草莓\t熟了\n");
+            var shown = ShownCharacters.Gather(typeof(GameSetup).Assembly, folder);
+            foreach (var c in "草莓熟了小牧场年季日~ a")
+            {
+                Assert.Contains(c, shown);
+            }
+            Assert.DoesNotContain('\t', shown);
+            Assert.DoesNotContain('\n', shown);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Farm.App;
+
+namespace Farm.Game.Tests;
+
+public sealed class ScriptParserTests
+{
+    [Fact]
+    public void ReadsEveryCommandWithNamesPointsAndComments()
+    {
+        var script = ScriptParser.Parse("s.txt",
+        [
+            "# set up",
+            "wait 1.5",
+            "frames 3   # settle",
+            "click Hello Button",
+            "click \"Shop #2\"",
+            "click 270 100",
+            "try-click Gone",
+            "press 1 2",
+            "move 3 4",
+            "release 5 6",
+            "drag 10 20 30 40 0.5",
+            "key m",
+            "screenshot shots/a b.png",
+            "dump scene.json",
+            "",
+            "quit",
+        ]);
+        Assert.Equal(
+            ["wait", "frames", "click", "click", "click", "try-click", "press", "move", "release", "drag", "key", "screenshot", "dump", "quit"],
+            script.Commands.Select(c => c.Verb));
+        Assert.Equal(2, script.Commands[0].Line);
+        Assert.Equal("Hello Button", script.Commands[2].Text);
+        Assert.Equal("Shop #2", script.Commands[3].Text);
+        Assert.Equal(new Vector2(270f, 860f), script.Commands[4].Point());
+        Assert.Equal(new Vector2(30f, 920f), script.Commands[9].Point(2));
+        Assert.Equal("M", script.Commands[10].Text);
+        Assert.Equal("shots/a b.png", script.Commands[11].Text);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("wait", "'wait' takes SECONDS")]
+    [InlineData("wait soon", "'soon' is not a number")]
+    [InlineData("wait -1", "cannot go back in time")]
+    [InlineData("frames 2.5", "whole number")]
+    [InlineData("click", "needs the NAME")]
+    [InlineData("press 10", "'press' takes X Y")]
+    [InlineData("drag 1 2 3 4", "X1 Y1 X2 Y2 SECONDS")]
+    [InlineData("key F5", "unknown key 'F5'")]
+    [InlineData("screenshot", "needs a FILE")]
+    [InlineData("quit now", "'quit' takes nothing")]
+    public void ABadLineIsNamedWithItsNumber(string line, string problem)
+    {
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", ["frames 1", "# fine", line]));
+        Assert.StartsWith("s.txt:3: ", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+}
