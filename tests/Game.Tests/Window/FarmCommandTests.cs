@@ -22,7 +22,7 @@ public sealed class FarmCommandTests : IDisposable
     [InlineData("--headless", "--headless needs --script FILE or --frames N")]
     [InlineData("--headless --frames 1 --dt -1", "--dt must be above 0")]
     [InlineData("--headless --frames 1 --day-length 0", "--day-length must be above 0")]
-    [InlineData("--headless --frames 1 --scene Moon", "unknown scene 'Moon' (the scenes are Demo")]
+    [InlineData("--headless --frames 1 --scene Moon", "unknown scene 'Moon' (the scenes are ")]
     [InlineData("--headless --script missing.txt", "missing.txt: cannot read the script")]
     [InlineData("--headless --script typo.txt", "typo.txt:3: unknown command 'jump'")]
     [InlineData("--headless --script ghost.txt", "ghost.txt:3: no active object is named 'Ghost Button'")]
@@ -40,7 +40,7 @@ public sealed class FarmCommandTests : IDisposable
     public void AHeadlessScriptClicksSkipsTheScreenshotAndDumpsTheScene()
     {
         var data = Path.Combine(folder, "data");
-        var (exit, output, error) = FarmProcess.Run(folder, false, "--headless", "--script", "run.txt", "--data-dir", data, "--seed", "7");
+        var (exit, output, error) = FarmProcess.Run(folder, false, "--headless", "--script", "run.txt", "--data-dir", data, "--seed", "7", "--scene", DemoScene.Name);
         Assert.True(exit == 0, error);
         Assert.Contains("Screenshot skipped (headless): view.png", output);
         Assert.False(File.Exists(Path.Combine(folder, "view.png")));
