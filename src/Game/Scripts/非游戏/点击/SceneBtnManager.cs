@@ -22,6 +22,11 @@ public sealed class SceneBtnManager : Component
     /// <summary>Covers the screen, then loads the named scene, or quits for "0".</summary>
     public void LoadScene(string sceneName)
     {
+        // Leaving the farm keeps what was bought and earned since the last new day.
+        if (TimeManager.Instance is { IsAlive: true } clock)
+        {
+            clock.Save();
+        }
         fadeManager.FadeOut();
         StartRoutine(Load(sceneName));
     }

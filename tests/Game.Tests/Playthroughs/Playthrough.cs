@@ -1,0 +1,58 @@
+using Farm.App;
+using Farm.Host;
+
+namespace Farm.Game.Tests;
+
+/// <summary>The whole game on a headless host, driven by the same script driver as `farm --script`.</summary>
+internal sealed class Playthrough : IDisposable
+{
+    public Playthrough(string? save = null)
+    {
+        Kit = new HeadlessHost(seed: 11);
+        if (save != null)
+        {
+            File.WriteAllText(SavePath, save);
+        }
+        Kit.LoadScene(GameSetup.Register(Kit.Host, new GameOptions()));
+    }
+
+    public HeadlessHost Kit { get; }
+
+    public GameHost Host => Kit.Host;
+
+    public string SavePath => Path.Combine(Kit.DataDirectory, "farmSave.json");
+
+    /// <summary>Plays script lines; a failing line throws with its number.</summary>
+    public void Play(params string[] lines)
+    {
+        var runner = new HeadlessRunner(Kit.Host, Kit.Dt);
+        var player = new ScriptPlayer(ScriptParser.Parse("playthrough", lines), Kit.Host, Kit.Input, runner);
+        foreach (var _ in player.Frames())
+        {
+            runner.Step();
+        }
+    }
+
+    public void PlayFile(string name) => Play(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Playthroughs", name)));
+
+    public T Find<T>() where T : class => Host.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in {Host.ActiveSceneName}.");
+
+    public List<AnimalInfo> Animals() => Host.FindComponents<AnimalInfo>();
+
+    public float Gold => Find<ResourcesManager>().gold;
+
+    public bool Shown(string name) => Host.FindByName(name) != null;
+
+    public (int Year, int Season, int Day) Date
+    {
+        get
+        {
+            var clock = Find<TimeManager>();
+            return (clock.year, clock.season, clock.day);
+        }
+    }
+
+    public List<string> Herd() => [.. Animals().Select(a => a.animalID).Order()];
+
+    public void Dispose() => Kit.Dispose();
+}
