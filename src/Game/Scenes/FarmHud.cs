@@ -21,7 +21,7 @@ public static class FarmHud
         date.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(250f, 70f), new Vector2(22f, -10f), new Vector2(0f, 1f));
         var coin = Ui.Panel(top.SceneObject, "GoldIcon", content.Sprite("icon_coin"));
         coin.HitTarget = false;
-        coin.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(40f, 40f), new Vector2(-236f, -24f), new Vector2(0f, 1f));
+        coin.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(40f, 40f), new Vector2(-254f, -24f), new Vector2(0f, 1f));
         var gold = Ui.Text(top.SceneObject, "GoldLabel", "", 28f, TextAlign.Left);
         gold.Wrap = false;
         gold.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(186f, 44f), new Vector2(-18f, -22f), new Vector2(1f, 1f));

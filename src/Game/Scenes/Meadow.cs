@@ -43,6 +43,10 @@ public static class Meadow
             Prop(props, "Tree", content.Sprite(trees[i % 3]), new Vector3(-14f + i * 2.8f, PastureTop + 1.4f + (i % 2) * 0.5f, 0f), PropOrder - 2);
         }
         Prop(props, "Tree", content.Sprite("tree_pine"), new Vector3(14.5f, -3f, 0f), PropOrder - 2);
+        Prop(props, "Tree", content.Sprite("tree_apple"), new Vector3(10.5f, 0.5f, 0f), PropOrder - 2);
+        Prop(props, "Tree", content.Sprite("tree_oak"), new Vector3(5.5f, -8.8f, 0f), PropOrder - 2);
+        Prop(props, "HayBale", content.Sprite("hay_bale"), new Vector3(9.2f, 0.4f, 0f), PropOrder + 1);
+        Prop(props, "HayBale", content.Sprite("hay_bale"), new Vector3(-10.5f, -6.5f, 0f), PropOrder + 1);
         Prop(props, "Tree", content.Sprite("tree_oak"), new Vector3(-14.5f, -5f, 0f), PropOrder - 2);
         string[] flowers = ["flower_red", "flower_yellow", "flower_blue", "flower_white", "flower_pink_cluster", "bush", "rock"];
         for (var i = 0; i < 26; i++)
