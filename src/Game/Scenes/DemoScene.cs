@@ -26,20 +26,20 @@ public static class DemoScene
         {
             for (var column = 0; column < 6; column++)
             {
-                Prop(ground, $"Tile {column},{row}", content.Sprite($"grass_tile_{(column * 7 + row * 3) % 3}"), new Vector3(column - 2.5f, row - 4.5f, 0f), -100);
+                Meadow.Prop(ground, $"Tile {column},{row}", content.Sprite($"grass_tile_{(column * 7 + row * 3) % 3}"), new Vector3(column - 2.5f, row - 4.5f, 0f), -100);
             }
         }
 
         var props = scene.Add("Props");
-        Prop(props, "Barn", content.Sprite("barn"), new Vector3(-1.2f, 1.4f, 0f), -10);
-        Prop(props, "Oak", content.Sprite("tree_oak"), new Vector3(1.6f, 1.5f, 0f), -9);
+        Meadow.Prop(props, "Barn", content.Sprite("barn"), new Vector3(-1.2f, 1.4f, 0f), -10);
+        Meadow.Prop(props, "Oak", content.Sprite("tree_oak"), new Vector3(1.6f, 1.5f, 0f), -9);
         for (var i = 0; i < 6; i++)
         {
-            Prop(props, $"Fence {i}", content.Sprite("fence_h"), new Vector3(i - 2.5f, 0.6f, 0f), -5);
+            Meadow.Prop(props, $"Fence {i}", content.Sprite("fence_h"), new Vector3(i - 2.5f, 0.6f, 0f), -5);
         }
-        Prop(props, "Pond", content.Sprite("pond"), new Vector3(1.5f, -0.5f, 0f), -20);
-        Prop(props, "Red Flower", content.Sprite("flower_red"), new Vector3(-2.3f, -1.4f, 0f), -4);
-        Prop(props, "Bush", content.Sprite("bush"), new Vector3(2.2f, 0.9f, 0f), -4);
+        Meadow.Prop(props, "Pond", content.Sprite("pond"), new Vector3(1.5f, -0.5f, 0f), -20);
+        Meadow.Prop(props, "Red Flower", content.Sprite("flower_red"), new Vector3(-2.3f, -1.4f, 0f), -4);
+        Meadow.Prop(props, "Bush", content.Sprite("bush"), new Vector3(2.2f, 0.9f, 0f), -4);
 
         var title = scene.Add("Farm Sign");
         title.LocalPosition = new Vector3(1.3f, 4.4f, 0f);
@@ -48,14 +48,14 @@ public static class DemoScene
         sign.FontSize = 0.6f;
         sign.Color = new Color(0.36f, 0.2f, 0.12f);
 
-        var cow = Prop(scene.Add("Animals"), "Cow", content.Sprite("cow_idle_0"), new Vector3(-0.9f, -0.8f, 0f), 0);
+        var cow = Meadow.Prop(scene.Add("Animals"), "Cow", content.Sprite("cow_idle_0"), new Vector3(-0.9f, -0.8f, 0f), 0);
         cow.Add<Animator>().Set = new AnimationSet("Cow", new AnimationClip("Idle", 2f, content.Frames("cow_idle")));
-        var bugged = Prop(cow.Parent!, "Bugged Cow", content.Sprite("cow_bug"), new Vector3(1.1f, -2.05f, 0f), 1);
+        var bugged = Meadow.Prop(cow.Parent!, "Bugged Cow", content.Sprite("cow_bug"), new Vector3(1.1f, -2.05f, 0f), 1);
         bugged.LocalScale = new Vector3(-1f, 1f, 1f);
         bugged.Get<SpriteRenderer>()!.Material = Material.Bugged;
-        var patch = Prop(cow.Parent!, "Bugged Grass", content.Sprite("grass_patch_bug"), new Vector3(-1.9f, -2.05f, 0f), -1);
+        var patch = Meadow.Prop(cow.Parent!, "Bugged Grass", content.Sprite("grass_patch_bug"), new Vector3(-1.9f, -2.05f, 0f), -1);
         patch.Get<SpriteRenderer>()!.Material = Material.Bugged;
-        Prop(cow.Parent!, "Grass", content.Sprite("grass_patch"), new Vector3(-0.5f, -2.0f, 0f), -1);
+        Meadow.Prop(cow.Parent!, "Grass", content.Sprite("grass_patch"), new Vector3(-0.5f, -2.0f, 0f), -1);
 
         BuildInterface(scene, content);
     }
@@ -65,29 +65,29 @@ public static class DemoScene
         var canvas = scene.Add("Canvas");
         canvas.Add<Canvas>();
 
-        var bar = Element(canvas, "Day Bar").Place(new Vector2(0f, 1f), new Vector2(200f, 28f), new Vector2(20f, -20f));
+        var bar = Ui.Element(canvas, "Day Bar").Place(new Vector2(0f, 1f), new Vector2(200f, 28f), new Vector2(20f, -20f));
         var slider = bar.SceneObject.Add<Slider>();
         slider.BackSprite = content.Sprite("progress_back");
         slider.FillSprite = content.Sprite("progress_fill");
         var progress = canvas.Add<DemoProgress>();
         progress.bar = slider;
 
-        var panel = Element(canvas, "Panel").Place(new Vector2(0.5f, 0f), new Vector2(500f, 250f), new Vector2(0f, 24f));
+        var panel = Ui.Element(canvas, "Panel").Place(new Vector2(0.5f, 0f), new Vector2(500f, 250f), new Vector2(0f, 24f));
         panel.SceneObject.Add<Image>().Sprite = content.Sprite("panel_frame");
 
-        var greeting = Element(panel.SceneObject, "Greeting").Stretch(36f, 36f, 32f, 100f);
+        var greeting = Ui.Element(panel.SceneObject, "Greeting").Stretch(36f, 36f, 32f, 100f);
         var text = greeting.SceneObject.Add<Label>();
         text.Text = "欢迎来到小小牧场！这里有青草、奶牛和会出错的小虫子。Press the button to say hello.";
         text.FontSize = 26f;
         text.Color = Ink;
         text.Align = TextAlign.TopLeft;
 
-        var button = Element(panel.SceneObject, "Hello Button").Place(new Vector2(0.5f, 0f), new Vector2(220f, 68f), new Vector2(0f, 28f));
+        var button = Ui.Element(panel.SceneObject, "Hello Button").Place(new Vector2(0.5f, 0f), new Vector2(220f, 68f), new Vector2(0f, 28f));
         button.SceneObject.Add<Image>().Sprite = content.Sprite("button_normal");
         var click = button.SceneObject.Add<Button>();
         var sound = button.SceneObject.Add<AudioSource>();
         sound.Clip = content.ClickSound;
-        var caption = Element(button.SceneObject, "Caption").Stretch(0f, 0f, 0f, 6f).SceneObject.Add<Label>();
+        var caption = Ui.Element(button.SceneObject, "Caption").Stretch(0f, 0f, 0f, 6f).SceneObject.Add<Label>();
         caption.Text = "打个招呼";
         caption.FontSize = 30f;
         caption.Color = Color.White;
@@ -99,16 +99,4 @@ public static class DemoScene
             caption.Text = $"你好 ×{times}";
         });
     }
-
-    private static SceneObject Prop(SceneObject parent, string name, Sprite sprite, Vector3 position, int order)
-    {
-        var obj = parent.AddChild(new SceneObject(name));
-        obj.LocalPosition = position;
-        var renderer = obj.Add<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingOrder = order;
-        return obj;
-    }
-
-    private static UiRect Element(SceneObject parent, string name) => parent.AddChild(new SceneObject(name)).Add<UiRect>();
 }
