@@ -46,6 +46,7 @@ public static class GameRun
             }
             host.LoadSceneNow(scene);
             Loop(host, runner, script == null ? null : new ScriptPlayer(script, host, scripted!, runner), options.Frames);
+            GameSetup.Close(host);
             return 0;
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or InvalidDataException or SpriteSheetException or DirectoryNotFoundException)

@@ -14,4 +14,13 @@ public static class GameSetup
         host.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(scene, assets.Content));
         return TitleScene.Name;
     }
+
+    /// <summary>The game is closing: the farm keeps what was bought and earned since the last new day.</summary>
+    public static void Close(GameHost host)
+    {
+        if (TimeManager.Instance is { IsAlive: true } clock && clock.Host == host)
+        {
+            clock.Save();
+        }
+    }
 }

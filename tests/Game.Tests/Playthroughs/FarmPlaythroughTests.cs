@@ -43,6 +43,22 @@ public sealed class FarmPlaythroughTests : IDisposable
         Assert.Empty(game.Kit.Log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void PurchasesLastThroughLeavingTheFarmAndClosingTheGame()
+    {
+        game.Play("click ShopButton", "click BuyRabbitButton", "click ConfirmYesButton", "click ShopCloseButton");
+        game.Play("click TitleButton", "wait 1.5", "click StartButton", "frames 2");
+        Assert.Equal(GrasslandScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(["cow_2", "rabbit_3", "sheep_1"], game.Herd());
+        Assert.Equal(8200f, game.Gold);
+
+        game.Play("click ShopButton", "click BuyCowButton", "click ConfirmYesButton", "click ShopCloseButton");
+        GameSetup.Close(game.Host);
+        var saved = SaveFile.Read(File.ReadAllText(game.SavePath))!;
+        Assert.Equal(6200f, saved.gold);
+        Assert.Contains(saved.animals, a => a.animalID == "cow_4");
+    }
+
     private void CareForTheSheep()
     {
         var sheep = Animal("sheep_1");
