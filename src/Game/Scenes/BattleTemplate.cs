@@ -108,9 +108,7 @@ public sealed class BattleTemplate
         var boss = root.AddChild(new SceneObject(BossName, BossManager.BossTag));
         boss.LocalPosition = BossStart;
         boss.LocalScale = new Vector3(BossScale);
-        var bossRenderer = boss.Add<SpriteRenderer>();
-        bossRenderer.SortingOrder = BossOrder;
-        bossRenderer.Material = Material.Bugged;
+        boss.Add<SpriteRenderer>().SortingOrder = BossOrder;
         boss.Add<Animator>();
         boss.Add<Body2D>();
         var bossCollider = boss.Add<CircleCollider2D>();

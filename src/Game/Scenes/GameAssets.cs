@@ -104,7 +104,7 @@ public sealed class GameAssets
         var name = SpriteName(type);
         var bug = Content.Sprite(name + "_bug");
         var walk = Content.Frames(name + "_walk");
-        Sprite[] frames = [bug, bug, walk[1 % walk.Length], bug, bug, bug, walk[3 % walk.Length], bug];
+        Sprite[] frames = [bug, bug, bug, bug, walk[1 % walk.Length], bug, bug, bug, bug, bug, walk[3 % walk.Length]];
         return new AnimationSet("Boss_" + name, new AnimationClip("Boss_" + name, 8f, frames));
     }
 }

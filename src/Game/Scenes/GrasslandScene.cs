@@ -31,7 +31,7 @@ public static class GrasslandScene
         var mainCam = KeptObjects.Camera(scene, "Main Camera", CameraSize);
         var pan = mainCam.Add<CamController>();
         (pan.left, pan.right, pan.top, pan.bottom) = (-11.5f, 11.5f, 4.5f, -5f);
-        var battleCam = KeptObjects.Camera(scene, "Battle Camera", 5f);
+        var battleCam = KeptObjects.Camera(scene, "Battle Camera", 5f, KeptObjects.ArenaBackground);
 
         var light = scene.Add("Global Light");
         light.Add<Light2D>();

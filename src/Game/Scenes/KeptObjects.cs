@@ -28,10 +28,18 @@ public static class KeptObjects
         return fade;
     }
 
-    public static SceneObject Camera(Scene scene, string name = "Main Camera", float size = 5f)
+    /// <summary>The dark blue of the bug place, behind its arena.</summary>
+    public static readonly Color ArenaBackground = new(0.07f, 0.08f, 0.16f);
+
+    public static SceneObject Camera(Scene scene, string name = "Main Camera", float size = 5f, Color? background = null)
     {
         var camera = scene.Add(name, Tags.MainCamera);
-        camera.Add<Camera>().OrthographicSize = size;
+        var lens = camera.Add<Camera>();
+        lens.OrthographicSize = size;
+        if (background != null)
+        {
+            lens.Background = background.Value;
+        }
         camera.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
         return camera;
     }

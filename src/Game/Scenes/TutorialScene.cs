@@ -17,6 +17,10 @@ public static class TutorialScene
 
     private static readonly Vector3 BattleCamAt = new(0f, -1.2f, -10f);
 
+    // The office is raised so its floor shows above the dialogue; the floor's brown fills below it.
+    private static readonly Vector3 OfficeAt = new(0f, 1.3f, 0f);
+    private static readonly Color Floor = new(0.45f, 0.27f, 0.16f);
+
     public static void Build(Scene scene, GameAssets assets)
     {
         var content = assets.Content;
@@ -25,26 +29,26 @@ public static class TutorialScene
         var purse = purseObject.Add<ResourcesManager>();
         purse.gold = StartGold;
 
-        var normalCam = KeptObjects.Camera(scene, "NormalCam");
-        var bugCam = KeptObjects.Camera(scene, "BugCam", 6.2f);
+        var normalCam = KeptObjects.Camera(scene, "NormalCam", 5f, Floor);
+        var bugCam = KeptObjects.Camera(scene, "BugCam", 6.2f, KeptObjects.ArenaBackground);
         bugCam.LocalPosition = BattleCamAt;
         bugCam.SetActive(false);
         var light = scene.Add("Global Light").Add<Light2D>();
 
         var normalPlace = scene.Add("NormalPlace");
-        Meadow.Prop(normalPlace, "Backdrop", content.Sprite("tutorial_bg"), Vector3.Zero, Meadow.GroundOrder);
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-2f, -1.4f, 0f);
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2f, -2.3f, 0f);
+        Meadow.Prop(normalPlace, "Backdrop", content.Sprite("tutorial_bg"), OfficeAt, Meadow.GroundOrder);
+        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-2f, -1.2f, 0f);
+        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2f, -2.2f, 0f);
 
         // The animals stay outside the places: they must hear the won battle while the bug place is shown.
         var animals = scene.Add("Animals");
-        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-1.1f, -2.2f, 0f));
+        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-1.1f, -2f, 0f));
         sheep.SetActive(false);
-        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.2f, -1.6f, 0f));
+        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.2f, -1.4f, 0f));
         cow.Get<AnimalInfo>()!.isBug = true;
 
         var dev = scene.Add("Dev");
-        dev.LocalPosition = new Vector3(0.2f, 0.6f, 0f);
+        dev.LocalPosition = new Vector3(0.2f, -0.9f, 0f);
         var devLook = dev.Add<SpriteRenderer>();
         devLook.Sprite = content.Sprite("dev_idle_0");
         devLook.SortingOrder = AnimalTemplates.AnimalSortingOrder;
