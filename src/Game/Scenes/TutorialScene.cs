@@ -37,21 +37,22 @@ public static class TutorialScene
 
         var normalPlace = scene.Add("NormalPlace");
         Meadow.Prop(normalPlace, "Backdrop", content.Sprite("tutorial_bg"), OfficeAt, Meadow.GroundOrder);
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-2f, -1.2f, 0f);
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2f, -2.2f, 0f);
+
+        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-0.5f, -1.2f, 0f);
+        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2.2f, -2.2f, 0f);
 
         // The animals stay outside the places: they must hear the won battle while the bug place is shown.
         var animals = scene.Add("Animals");
-        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-1.1f, -2f, 0f));
+        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-0.1f, -2.1f, 0f));
         sheep.SetActive(false);
-        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.2f, -1.4f, 0f));
+        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.6f, -1.3f, 0f));
         cow.Get<AnimalInfo>()!.isBug = true;
 
         var dev = scene.Add("Dev");
-        dev.LocalPosition = new Vector3(0.2f, -0.9f, 0f);
+        dev.LocalPosition = new Vector3(-1.6f, -1.1f, 0f);
         var devLook = dev.Add<SpriteRenderer>();
         devLook.Sprite = content.Sprite("dev_idle_0");
-        devLook.SortingOrder = AnimalTemplates.AnimalSortingOrder;
+        devLook.SortingOrder = AnimalTemplates.AnimalSortingOrder - 1;
         dev.Add<Animator>().Set = new AnimationSet("Dev", new AnimationClip("idle", 1.5f, content.Frames("dev_idle")));
         var devBox = dev.Add<BoxCollider2D>();
         devBox.Size = devLook.Sprite.WorldSize;
@@ -107,7 +108,7 @@ public static class TutorialScene
         buy.AddListener(() => buy.SceneObject.SetActive(!sheep.ActiveSelf));
 
         var backButton = Ui.Button(canvas, "BackButton", "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
-        backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 290f), new Vector2(0.5f, 0f));
+        backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 620f), new Vector2(0.5f, 0f));
         controller.backBtn = backButton.SceneObject;
     }
 
@@ -117,6 +118,8 @@ public static class TutorialScene
         animal.LocalPosition = at;
         var info = animal.Get<AnimalInfo>()!;
         info.animalID = id;
+        // They stand still here, so the player always finds the animal the dialogue points at.
+        animal.Get<AnimalMove>()!.Enabled = false;
         animal.Name = name;
         return animal;
     }
