@@ -15,13 +15,10 @@ public sealed class AudioManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (OnePerGame.Claim(Instance, this))
         {
-            Destroy(SceneObject);
-            return;
+            Instance = this;
         }
-        Instance = this;
-        Host.KeepAcrossScenes(SceneObject);
     }
 
     public void Click()

@@ -19,13 +19,10 @@ public sealed class AnimalInfoRecord : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (OnePerGame.Claim(Instance, this))
         {
-            Destroy(SceneObject);
-            return;
+            Instance = this;
         }
-        Instance = this;
-        Host.KeepAcrossScenes(SceneObject);
     }
 
     public void NotifyBattleFinish() => BattleFinish?.Invoke();

@@ -12,13 +12,10 @@ public sealed class BattlePre : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (OnePerGame.Claim(Instance, this))
         {
-            Destroy(SceneObject);
-            return;
+            Instance = this;
         }
-        Instance = this;
-        Host.KeepAcrossScenes(SceneObject);
     }
 
     public void SetEnemy(AnimalType type, Sprite? bugSprite)

@@ -32,13 +32,11 @@ public sealed class SaveManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this)
+        if (!OnePerGame.Claim(Instance, this))
         {
-            Destroy(SceneObject);
             return;
         }
         instance = this;
-        Host.KeepAcrossScenes(SceneObject);
         idGeneratorSO?.Load(Host);
         Log.Info("存档路径: " + SavePath);
         Load();
