@@ -15,6 +15,7 @@ public static class BenchRun
     public static int Run(BenchOptions options, TextWriter output)
     {
         output.WriteLine(Header(options));
+        output.WriteLine($"An unreported pass of at least {JitWarmup.MinimumTime.TotalSeconds:F0} s runs everything first, so the runtime has optimised the hot code as after a few seconds of play.");
         var report = new BenchReport(output);
         try
         {
@@ -56,7 +57,6 @@ public static class BenchRun
         var debuggable = typeof(GameHost).Assembly.GetCustomAttribute<DebuggableAttribute>();
         var build = debuggable?.IsJITOptimizerDisabled == true ? "Debug build: the numbers are not representative" : "Release build";
         return $"farm bench: {Environment.ProcessorCount} cores, {RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSDescription} {RuntimeInformation.ProcessArchitecture}, {build}; "
-            + $"seed {options.Seed}, {options.Animals} animals, {options.Frames} frames; "
-            + $"an unreported pass of at least {JitWarmup.MinimumTime.TotalSeconds:F0} s first lets the runtime optimise the hot code";
+            + $"seed {options.Seed}, {options.Animals} animals, {options.Frames} frames";
     }
 }
