@@ -20,13 +20,8 @@ public static class FarmCommand
         var root = new RootCommand("Little Farm (小小牧场): keep animals on a meadow. Without options it opens the game window.")
         {
             dataDir, seed, scene, dayLength, headless, dt, script, frames,
+            BenchCommand.Create(error),
         };
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            error.WriteLine($"farm: {result.Errors[0].Message}");
-            return UsageError;
-        }
         root.SetAction(parsed =>
         {
             var options = new RunOptions
@@ -51,6 +46,13 @@ public static class FarmCommand
                 return UsageError;
             }
         });
+        // Parsed after the actions are set: a root command without one would demand the subcommand.
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"farm: {result.Errors[0].Message}");
+            return UsageError;
+        }
         return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 

@@ -63,9 +63,11 @@ public sealed class GrassManager : Component
 
     private IEnumerator BugSpawnRoutine()
     {
+        // One wait for every check: a new one each time would allocate on the farm's steady frames.
+        var check = Wait.Seconds(BugCheckSeconds);
         while (true)
         {
-            yield return Wait.Seconds(BugCheckSeconds);
+            yield return check;
             // Drawn whether or not the patch is bugged already, so the sequence of draws stays the same.
             if (Random.Range(0, BugChanceOneIn) == 0 && !isBug)
             {

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Farm.Game;
+using Farm.Host;
+
+namespace Farm.App;
+
+/// <summary>
+/// The real game without a window, as `farm --headless` runs it: the game's scenes on a host with idle
+/// scripted input, no sound device and fixed frames. Its data directory is a fresh temporary folder,
+/// deleted on dispose, so a benchmark never reads or writes the player's farm.
+/// </summary>
+public sealed class BenchGame : IDisposable
+{
+    public const float Dt = RunOptions.DefaultDt;
+
+    private readonly string directory;
+
+    public BenchGame(int seed)
+    {
+        directory = Directory.CreateTempSubdirectory("farm-bench-").FullName;
+        Tally = new LogTally();
+        var log = new Log(new FileLogSink(Path.Combine(directory, GameRun.LogFile)), Tally);
+        Host = new GameHost(new HostServices(new Storage(directory), new ScriptedInput(), new SilentAudio(), new GameRandom(seed), log));
+        try
+        {
+            var options = new GameOptions();
+            var started = Stopwatch.GetTimestamp();
+            GameSetup.Register(Host, options);
+            SetupTime = Stopwatch.GetElapsedTime(started);
+            Assets = GameAssets.For(Host, options);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public GameHost Host { get; }
+    public GameAssets Assets { get; }
+    public LogTally Tally { get; }
+
+    /// <summary>How long the game took to register its scenes, reading and building all its content.</summary>
+    public TimeSpan SetupTime { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(Dt);
+        }
+    }
+
+    /// <summary>Loads the scene and runs its first frame, in which its components start.</summary>
+    public void Open(string scene)
+    {
+        Host.LoadSceneNow(scene);
+        Host.Step(Dt);
+        if (Host.ActiveSceneName != scene)
+        {
+            throw new InvalidOperationException($"the scene '{scene}' left for '{Host.ActiveSceneName}' at once");
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(directory, true);
+    }
+
+    /// <summary>Sounds go nowhere; a recording would grow through a long run.</summary>
+    private sealed class SilentAudio : IAudioOutput
+    {
+        public void Play(AudioClip clip, float volume)
+        {
+        }
+    }
+}
