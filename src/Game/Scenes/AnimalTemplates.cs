@@ -162,6 +162,11 @@ public static class AnimalTemplates
         panel.Add<Image>().Sprite = frame;
         var ui = holder.Add<AnimalInspectorUI>();
         ui.rootPanel = panel;
+        var title = panel.AddChild(new SceneObject("AnimalPanelTitle"));
+        title.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 50f), new Vector2(0f, -42f), new Vector2(0.5f, 0.5f));
+        var heading = title.Add<Label>();
+        heading.Text = "动物状态";
+        heading.FontSize = 32f;
         ui.ageTxt = StatusLine(panel, "AgeText", 0);
         ui.closenessTxt = StatusLine(panel, "ClosenessText", 1);
         ui.happyTxt = StatusLine(panel, "HappyText", 2);
@@ -176,7 +181,7 @@ public static class AnimalTemplates
     private static Label StatusLine(SceneObject panel, string name, int row)
     {
         var line = panel.AddChild(new SceneObject(name));
-        line.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(0f, -52f - row * 46f), new Vector2(0.5f, 0.5f));
+        line.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(0f, -96f - row * 44f), new Vector2(0.5f, 0.5f));
         var label = line.Add<Label>();
         label.FontSize = 26f;
         return label;
