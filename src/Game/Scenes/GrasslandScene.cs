@@ -84,6 +84,11 @@ public static class GrasslandScene
         var look = Meadow.Prop(dogObject, "DogSprite", content.Sprite("dog_idle_0"), Vector3.Zero, AnimalTemplates.AnimalSortingOrder);
         look.Add<Animator>().Set = new AnimationSet("Dog", new AnimationClip("idle", 2f, content.Frames("dog_idle")));
         var dog = dogObject.Add<GoOutManager>();
+        var chest = Meadow.Prop(dogObject, "DogHintIcon", content.Sprite("icon_chest"), new Vector3(0.2f, 1.6f, 0f), AnimalTemplates.HeartSortingOrder);
+        chest.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var hint = dogObject.Add<DogHint>();
+        hint.dog = dog;
+        hint.hint = chest;
         dog.dogSprite = look;
         dog.resourcesManager = purse;
         dog.timeManager = clock;

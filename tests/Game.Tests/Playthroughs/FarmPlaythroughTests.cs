@@ -156,16 +156,20 @@ public sealed class FarmPlaythroughTests : IDisposable
 
     private void SendTheDogOut()
     {
-        game.Play("click SkipDayButton", "click Dog");
+        game.Play("click SkipDayButton");
+        Assert.True(game.Shown("DogHintIcon"));
+        game.Play("click Dog");
         Assert.True(game.Shown("DogPanel"));
         var gold = game.Gold;
         var unlocked = game.Find<AlbumManager>().allCollections.Count(c => c.isUnlock);
         game.Play("click TreasureButton");
         Assert.True(game.Find<GoOutManager>().isOut);
+        Assert.False(game.Shown("DogHintIcon"));
         game.Play($"wait {game.Find<TimeManager>().dayLength * 0.5f + 0.5f}");
         Assert.True(game.Shown("RewardPanel"));
         game.Play("click RewardConfirmButton");
         Assert.False(game.Shown("RewardPanel"));
+        Assert.False(game.Shown("DogHintIcon"));
         var found = game.Gold > gold
             || game.Find<AlbumManager>().allCollections.Count(c => c.isUnlock) > unlocked
             || game.Shown(GoOutManager.SheepName);
