@@ -11,16 +11,20 @@ public sealed class TutorialUIController : Component
 {
     public const float SheepPrice = 3000f;
     public const float SevenDayCost = 300f;
-    public const float targetIntensity = 0.6f;
-    public const int cycleCount = 7;
-    public const float totalTime = 5f;
     private const int AfterPetLimit = 10;
 
+    // 对话系统
     public TutorialDialogueSO? tutorialDialogueSO;
     public Label? dialogue;
     public SceneObject? textPanel;
     public SceneObject? dialogueImg;
+
+    // 七天效果
     public Light2D? lit;
+    public const float targetIntensity = 0.6f;
+    public const int cycleCount = 7;
+    public const float totalTime = 5f;
+
     public SceneObject? sheep;
     public SceneObject? dev;
     public SceneObject? normalCam;
