@@ -6,7 +6,7 @@ namespace Farm.Game;
 public sealed class ProductDrop : Component
 {
     public float productValue;
-    public AnimalProduct productType;
+    internal AnimalProduct productType;
 
     public void PickUp()
     {
