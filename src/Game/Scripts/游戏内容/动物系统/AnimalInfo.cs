@@ -34,7 +34,7 @@ public sealed class AnimalInfo : Component
     public bool showBug;
     public AnimalType type;
     public Material? bugMaterial;
-    internal Material? normalMaterial;
+    private Material? normalMaterial;
     internal BattleInfoRecord_SO? bugDB;
     internal float bugProbability = 0.1f;
 
@@ -49,7 +49,7 @@ public sealed class AnimalInfo : Component
     public bool isHungry;
     public bool isThirsty;
     public bool isPetted;
-    internal bool isBugAnimalAround;
+    private bool isBugAnimalAround;
     internal AnimalCloseness closeness;
 
     // 关联组件

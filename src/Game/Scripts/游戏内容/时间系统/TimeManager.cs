@@ -16,12 +16,13 @@ public sealed class TimeManager : Component
     public int year = 1;
     public int season = 1;
     public int day = 1;
-    public bool isPause;
 
     public event Action? OnNewDay;
     public event Action? OnMidDay;
     public event Action? ShowDay;
     public event Action<float>? OnDayProgress;
+
+    public bool isPause;
 
     protected override void OnCreated()
     {
