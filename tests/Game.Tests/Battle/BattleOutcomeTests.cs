@@ -116,6 +116,26 @@ public sealed class BattleOutcomeTests : IDisposable
     }
 
     [Fact]
+    public void AWinInTheFrameTheLastCrystalBreaksStaysAWin()
+    {
+        fx.StartStillBattle();
+        fx.Kit.Step();
+        for (var i = 0; i < 4; i++)
+        {
+            fx.Heart(i).isBreak = true;
+        }
+        fx.BossManager.currentHealth = 0f;
+
+        fx.Kit.Step(3);
+        Assert.False(fx.Kit.Log.Contains(BattleLossWatcher.LostNotice));
+        Assert.False(fx.Kit.Log.Contains(Lost));
+        Assert.Equal(AnimalInfoRecord.Won, fx.Record.state);
+        Assert.Equal(1, fx.BattleFinishRaised);
+        fx.Kit.StepSeconds(1f);
+        Assert.False(fx.Director!.IsShown);
+    }
+
+    [Fact]
     public void ABossWithoutHealthFallsInItsFirstFrame()
     {
         fx.Dispose();

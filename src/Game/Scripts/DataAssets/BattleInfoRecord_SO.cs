@@ -5,7 +5,7 @@ namespace Farm.Game;
 /// <summary>The bugged sprite of each animal type. Authored at "Animal/BattleInfoDB".</summary>
 public sealed class BattleInfoRecord_SO : DataAsset
 {
-    public List<BugInfo> bugs = [];
+    internal List<BugInfo> bugs = [];
     private Dictionary<AnimalType, Sprite?> dict = [];
 
     protected override void OnEnabled()

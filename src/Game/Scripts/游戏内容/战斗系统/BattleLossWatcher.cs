@@ -22,6 +22,11 @@ public sealed class BattleLossWatcher : Component
         {
             return;
         }
+        // The boss decides a win before a loss: a boss out of health in this frame has won the fight.
+        if (bossStateCtrl.Get<BossManager>() is { currentHealth: <= 0f })
+        {
+            return;
+        }
         ended = true;
         // A lost fight must not turn into a win in the second before the farm returns.
         if (bossStateCtrl.Get<Collider2D>() is { } bossCollider)
