@@ -78,6 +78,15 @@ public sealed class CamControllerTests : IDisposable
     }
 
     [Fact]
+    public void BoundsTheWrongWayRoundPinTheTargetInsteadOfFailing()
+    {
+        (pan.left, pan.right) = (4f, -4f);
+        MouseDrag(new Vector2(-2f * PixelsPerUnit, 0f));
+        Assert.Equal(4f, pan.TargetPosition.X);
+        Assert.Empty(kit.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void APressSomewhereNewDoesNotJumpTheView()
     {
         kit.Input.Press(new Vector2(500f, 900f));

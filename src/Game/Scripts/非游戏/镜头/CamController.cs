@@ -54,11 +54,14 @@ public sealed class CamController : Component
         {
             var pixels = input.TouchCount > 0 ? input.GetTouch(0).Delta : input.MousePosition - lastTouch;
             var perPixel = 2f * cam.OrthographicSize / cam.PixelHeight;
-            targetPos.X = Math.Clamp(targetPos.X - pixels.X * perPixel, left, right);
-            targetPos.Y = Math.Clamp(targetPos.Y - pixels.Y * perPixel, bottom, top);
+            targetPos.X = Bound(targetPos.X - pixels.X * perPixel, left, right);
+            targetPos.Y = Bound(targetPos.Y - pixels.Y * perPixel, bottom, top);
         }
         var k = Math.Clamp(1f - MathF.Exp(-moveLerp * Time.Delta), 0f, 1f);
         Position = Vector3.Lerp(Position, targetPos, k);
         lastTouch = input.MousePosition;
     }
+
+    // Bounds authored the wrong way round pin the target to the lower one instead of failing every drag.
+    private static float Bound(float value, float low, float high) => value < low ? low : value > high ? high : value;
 }
