@@ -78,8 +78,6 @@ public sealed class GameAssets
 
     public Template Animal(AnimalType type) => animals[type];
 
-    public Sprite Sprite(string name) => Content.Sprite(name);
-
     public AnimationSet WalkAndIdle(AnimalType type)
     {
         var name = SpriteName(type);

@@ -68,15 +68,14 @@ public static class Ui
     {
         var button = Button(parent, name, "", frame, onClick);
         var holder = button.SceneObject;
-        holder.FindChild(name + "Text")!.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(90f, 28f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
-        holder.FindChild(name + "Text")!.Get<Label>()!.Text = caption;
-        holder.FindChild(name + "Text")!.Get<Label>()!.FontSize = 20f;
+        var text = holder.FindChild(name + "Text")!;
+        text.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(90f, 28f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
+        var label = text.Get<Label>()!;
+        label.Text = caption;
+        label.FontSize = 20f;
         var picture = Panel(holder, name + "Icon", icon);
         picture.HitTarget = false;
         picture.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(48f, 48f), new Vector2(0f, -8f), new Vector2(0.5f, 1f));
         return button;
     }
-
-    /// <summary>The caption label of a button made here.</summary>
-    public static Label Caption(Button button) => button.SceneObject.FindChild(button.SceneObject.Name + "Text")!.Get<Label>()!;
 }
