@@ -102,7 +102,11 @@ public static class TextLayout
             lineWidth += tokenWidth;
             i = tokenEnd;
         }
-        Emit(text, lineStart, end, fontSize, metrics, lines);
+        // A mark hung on the last wrapped line, or spaces swallowed by the last break, leave nothing more to show.
+        if (lineStart < end || !wrapped)
+        {
+            Emit(text, lineStart, end, fontSize, metrics, lines);
+        }
     }
 
     /// <summary>Where a word wider than the line is cut: as many characters as fit, one at least.</summary>

@@ -2,12 +2,21 @@ using System.Buffers.Binary;
 
 namespace Farm.Host.Raylib;
 
-/// <summary>Reads which characters a TrueType/OpenType font has glyphs for (its cmap, formats 4 and 12).</summary>
+/// <summary>Reads which characters a TrueType/OpenType font has glyphs for, and which glyph each is (its cmap, formats 4 and 12).</summary>
 public static class TrueTypeCharacterMap
 {
-    public static HashSet<int> Read(string path)
+    public static HashSet<int> Read(string path) => [.. ReadGlyphs(path).Keys];
+
+    /// <summary>Each character the font has a glyph for, with that glyph's index.</summary>
+    public static Dictionary<int, int> ReadGlyphs(string path)
     {
         using var file = File.OpenRead(path);
+        return ReadCmap(Table(file, path, "cmap") ?? throw new InvalidDataException($"{path} has no character map."));
+    }
+
+    /// <summary>A table of a single font file by its tag, or null when the font has none.</summary>
+    internal static byte[]? Table(FileStream file, string path, string tag)
+    {
         var head = ReadAt(file, 0, 12);
         if (head.AsSpan(0, 4).SequenceEqual("ttcf"u8))
         {
@@ -18,19 +27,19 @@ public static class TrueTypeCharacterMap
         for (var t = 0; t < tableCount; t++)
         {
             var record = directory.AsSpan(t * 16, 16);
-            if (record[..4].SequenceEqual("cmap"u8))
+            if (record[..4].SequenceEqual(System.Text.Encoding.ASCII.GetBytes(tag)))
             {
                 var offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
                 var length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-                return ReadCmap(ReadAt(file, offset, (int)length));
+                return ReadAt(file, offset, (int)length);
             }
         }
-        throw new InvalidDataException($"{path} has no character map.");
+        return null;
     }
 
-    private static HashSet<int> ReadCmap(byte[] cmap)
+    private static Dictionary<int, int> ReadCmap(byte[] cmap)
     {
-        var found = new HashSet<int>();
+        var found = new Dictionary<int, int>();
         var count = U16(cmap, 2);
         for (var i = 0; i < count; i++)
         {
@@ -54,7 +63,7 @@ public static class TrueTypeCharacterMap
         return found;
     }
 
-    private static void ReadFormat4(byte[] cmap, int at, HashSet<int> found)
+    private static void ReadFormat4(byte[] cmap, int at, Dictionary<int, int> found)
     {
         var segments = U16(cmap, at + 6) / 2;
         var ends = at + 14;
@@ -83,13 +92,13 @@ public static class TrueTypeCharacterMap
                 }
                 if (glyph != 0)
                 {
-                    found.Add(c);
+                    found.TryAdd(c, glyph);
                 }
             }
         }
     }
 
-    private static void ReadFormat12(byte[] cmap, int at, HashSet<int> found)
+    private static void ReadFormat12(byte[] cmap, int at, Dictionary<int, int> found)
     {
         var groups = U32(cmap, at + 12);
         for (var g = 0; g < groups; g++)
@@ -102,15 +111,15 @@ public static class TrueTypeCharacterMap
             {
                 if (glyph != 0)
                 {
-                    found.Add((int)c);
+                    found.TryAdd((int)c, (int)glyph);
                 }
             }
         }
     }
 
-    private static int U16(byte[] data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at));
+    internal static int U16(byte[] data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at));
 
-    private static uint U32(byte[] data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at));
+    internal static uint U32(byte[] data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at));
 
     private static byte[] ReadAt(FileStream file, long offset, int count)
     {

@@ -24,9 +24,9 @@ public static class TitleScene
 
         var title = Ui.Text(canvas, "TitleText", "小小牧场", 104f, TextAlign.Center, new Color(0.55f, 0.25f, 0.12f));
         title.Wrap = false;
-        title.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 130f), new Vector2(0f, -90f), new Vector2(0.5f, 1f));
+        title.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 140f), new Vector2(0f, -84f), new Vector2(0.5f, 1f));
         var subtitle = Ui.Text(canvas, "Subtitle", "Little Farm · 养动物、修 Bug 的小牧场", 26f, TextAlign.Center, new Color(0.3f, 0.2f, 0.18f));
-        subtitle.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(500f, 40f), new Vector2(0f, -220f), new Vector2(0.5f, 1f));
+        subtitle.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(500f, 40f), new Vector2(0f, -224f), new Vector2(0.5f, 1f));
 
         var menu = Ui.Element(canvas, "Menu").Place(new Vector2(0.5f, 0f), new Vector2(300f, 300f), new Vector2(0f, 60f), new Vector2(0.5f, 0f)).SceneObject;
         var start = menu.Add<StartGameManager>();

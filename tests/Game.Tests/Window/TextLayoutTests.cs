@@ -17,6 +17,7 @@ public sealed class TextLayoutTests
     [InlineData("我有3头cow和羊", 40f, true, "我有3头|cow和羊")]
     [InlineData("你好，世界", 20f, true, "你好，|世界")]
     [InlineData("一二「三」", 30f, true, "一二|「三」")]
+    [InlineData("一二三，\n四", 30f, true, "一二三，|四")]
     [InlineData("abcdefghij", 20f, true, "abcd|efgh|ij")]
     [InlineData("一\n二三\n\n四", 100f, true, "一|二三||四")]
     [InlineData("一二三四五\n六", 20f, false, "一二三四五|六")]
