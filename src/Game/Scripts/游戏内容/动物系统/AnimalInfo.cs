@@ -258,6 +258,8 @@ public sealed class AnimalInfo : Component
 
     private void EnterBattle()
     {
+        // The day goes on after the fight unless the player had paused it; an open panel's pause is not the player's.
+        var resume = clock is { IsAlive: true } && (!clock.isPause || AnimalInspectorUI.I is { IsAlive: true, IsOpen: true });
         BattlePre.Instance?.SetEnemy(type, bugDB?.GetBugSprite(type));
         PauseClock();
         if (AnimalInfoRecord.Instance is { } battleRecord)
@@ -268,7 +270,7 @@ public sealed class AnimalInfo : Component
         }
         if (battleManager is { IsAlive: true })
         {
-            battleManager.StartBattle();
+            battleManager.StartBattle(resume ? clock : null);
         }
         else
         {

@@ -36,6 +36,11 @@ public sealed class AnimalInspectorUI : Component
         SetText(thirstyTxt, info.isThirsty ? "未饮水" : "已饮水");
     }
 
+    public bool IsOpen => rootPanel is { ActiveSelf: true };
+
+    /// <summary>Puts the panel away without touching the clock, for a fight that starts while it is open.</summary>
+    public void Hide() => rootPanel?.SetActive(false);
+
     public void Close()
     {
         rootPanel?.SetActive(false);
