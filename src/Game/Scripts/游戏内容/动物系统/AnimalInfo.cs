@@ -212,20 +212,26 @@ public sealed class AnimalInfo : Component
         }
     }
 
-    public void Feed()
+    /// <summary>Feeds the animal for <see cref="CareCost"/> gold; false when the purse cannot pay.</summary>
+    public bool Feed()
     {
-        if (TakeCareCost())
+        if (!TakeCareCost())
         {
-            isHungry = false;
+            return false;
         }
+        isHungry = false;
+        return true;
     }
 
-    public void Drink()
+    /// <summary>Waters the animal for <see cref="CareCost"/> gold; false when the purse cannot pay.</summary>
+    public bool Drink()
     {
-        if (TakeCareCost())
+        if (!TakeCareCost())
         {
-            isThirsty = false;
+            return false;
         }
+        isThirsty = false;
+        return true;
     }
 
     public override void OnPointerClick()
