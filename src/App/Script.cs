@@ -1,4 +1,12 @@
 namespace Farm.App;
 
-/// <summary>A parsed script: where it came from and its commands in order.</summary>
-public sealed record Script(string File, IReadOnlyList<ScriptCommand> Commands);
+/// <summary>
+/// A parsed script: where it came from, the run settings its first lines fix (a recording's seed,
+/// first scene and day length) and its commands in order.
+/// </summary>
+public sealed record Script(string File, IReadOnlyList<ScriptCommand> Commands)
+{
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public float? DayLength { get; init; }
+}

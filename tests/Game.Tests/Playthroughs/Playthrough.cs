@@ -29,9 +29,9 @@ internal sealed class Playthrough : IDisposable
     {
         var runner = new HeadlessRunner(Kit.Host, Kit.Dt);
         var player = new ScriptPlayer(ScriptParser.Parse("playthrough", lines), Kit.Host, Kit.Input, runner);
-        foreach (var _ in player.Frames())
+        foreach (var frame in player.Frames())
         {
-            runner.Step();
+            runner.Step(frame);
         }
     }
 
