@@ -131,7 +131,7 @@ public sealed class Physics2D
         return ((long)low << 32) | (uint)high;
     }
 
-    private static void RaiseContact(Collider2D a, Collider2D b)
+    private void RaiseContact(Collider2D a, Collider2D b)
     {
         Notify(a.SceneObject, b);
         if (a.IsActiveAndEnabled && b.IsActiveAndEnabled)
@@ -140,7 +140,7 @@ public sealed class Physics2D
         }
     }
 
-    private static void Notify(SceneObject target, Collider2D other)
+    private void Notify(SceneObject target, Collider2D other)
     {
         // A scene object's component list only grows; components added by a hook wait for the next contact.
         var list = target.ComponentList;
@@ -148,17 +148,9 @@ public sealed class Physics2D
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
             {
-                continue;
-            }
-            try
-            {
-                c.OnContactBegin(other);
-            }
-            catch (Exception e) when (e is not HookFaultException)
-            {
-                target.Host.Fault($"{c.GetType().Name}.OnContactBegin on '{target.Name}'", e);
+                host.Hooks.Call(c, Hook.ContactBegin, other);
             }
         }
     }

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         Random = services.Random;
         Audio = services.Audio;
         inputSource = services.Input;
+        Hooks = new HookInvoker(this);
         Physics = new Physics2D(this);
         pointer = new PointerDelivery(this);
     }
@@ -41,6 +42,7 @@ public sealed class GameHost : IDisposable
     public Physics2D Physics { get; }
     public Storage Storage { get; }
     public IAudioOutput Audio { get; }
+    internal HookInvoker Hooks { get; }
     public SceneRegistry Scenes { get; } = new();
     public ScreenSettings Screen { get; } = new();
 
@@ -315,15 +317,6 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    internal void Fault(string where, Exception error)
-    {
-        Log.Error($"{where}: {error.GetType().Name}: {error.Message}");
-        if (RethrowFaults)
-        {
-            throw new HookFaultException(where, error);
-        }
-    }
-
     internal void OnActiveChanged(SceneObject obj)
     {
         var shouldBeLive = obj.IsAlive && obj.ActiveSelf && (obj.Parent?.IsLive ?? roots.Contains(obj));
@@ -346,7 +339,7 @@ public sealed class GameHost : IDisposable
         else if (!c.Enabled && c.EnabledState)
         {
             c.EnabledState = false;
-            Call(c, Hook.Disabled);
+            Hooks.Call(c, Hook.Disabled);
         }
     }
 
@@ -368,7 +361,7 @@ public sealed class GameHost : IDisposable
             {
                 Physics.Register(body);
             }
-            Call(c, Hook.Created);
+            Hooks.Call(c, Hook.Created);
         }
         if (obj.IsLive && c.Enabled && !c.EnabledState && !c.Destroyed)
         {
@@ -430,7 +423,7 @@ public sealed class GameHost : IDisposable
     private void Enable(Component c)
     {
         c.EnabledState = true;
-        Call(c, Hook.Enabled);
+        Hooks.Call(c, Hook.Enabled);
         if (!c.Started && !c.QueuedForStart && !c.Destroyed)
         {
             c.QueuedForStart = true;
@@ -490,7 +483,7 @@ public sealed class GameHost : IDisposable
                 if (c.EnabledState && !o.IsLive)
                 {
                     c.EnabledState = false;
-                    Call(c, Hook.Disabled);
+                    Hooks.Call(c, Hook.Disabled);
                 }
             }
         }
@@ -555,7 +548,7 @@ public sealed class GameHost : IDisposable
                 continue;
             }
             c.Started = true;
-            Call(c, Hook.FirstFrame);
+            Hooks.Call(c, Hook.FirstFrame);
         }
         startQueue.Clear();
     }
@@ -568,7 +561,7 @@ public sealed class GameHost : IDisposable
             var c = components[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
-                Call(c, Hook.Frame);
+                Hooks.Call(c, Hook.Frame);
             }
         }
     }
@@ -613,25 +606,6 @@ public sealed class GameHost : IDisposable
             var name = pendingScene;
             pendingScene = null;
             LoadSceneNow(name);
-        }
-    }
-
-    private void Call(Component c, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Created: c.RunCreated(); break;
-                case Hook.Enabled: c.RunEnabled(); break;
-                case Hook.FirstFrame: c.RunFirstFrame(); break;
-                case Hook.Frame: c.RunFrame(); break;
-                case Hook.Disabled: c.RunDisabled(); break;
-            }
-        }
-        catch (Exception e) when (e is not HookFaultException)
-        {
-            Fault($"{c.GetType().Name}.On{hook} on '{c.SceneObject.Name}'", e);
         }
     }
 
@@ -817,13 +791,4 @@ public sealed class GameHost : IDisposable
     }
 
     private readonly record struct DelayedDestroy(SceneObject Target, double Due);
-
-    private enum Hook
-    {
-        Created,
-        Enabled,
-        FirstFrame,
-        Frame,
-        Disabled,
-    }
 }

@@ -45,31 +45,15 @@ public sealed class Routine
         {
             return true;
         }
-        try
-        {
-            return wait.IsOver(now - yieldTime);
-        }
-        catch (Exception e) when (e is not HookFaultException)
-        {
-            IsRunning = false;
-            host.Fault($"Wait of a routine of {Owner.GetType().Name} on '{Owner.SceneObject.Name}'", e);
-            return false;
-        }
+        return host.Hooks.TryIsOver(this, wait, now - yieldTime, out var over) && over;
     }
 
     internal void Advance()
     {
         while (IsRunning)
         {
-            bool more;
-            try
+            if (!host.Hooks.TryMoveNext(this, steps, out var more))
             {
-                more = steps.MoveNext();
-            }
-            catch (Exception e) when (e is not HookFaultException)
-            {
-                IsRunning = false;
-                host.Fault($"Routine of {Owner.GetType().Name} on '{Owner.SceneObject.Name}'", e);
                 return;
             }
             if (!IsRunning)
