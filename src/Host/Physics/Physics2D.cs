@@ -31,7 +31,7 @@ public sealed class Physics2D
                 continue;
             }
             var order = c.SceneObject.Get<SpriteRenderer>()?.SortingOrder ?? 0;
-            if (best == null || order > bestOrder || (order == bestOrder && host.CompareSceneOrder(c.SceneObject, best.SceneObject) > 0))
+            if (best == null || order > bestOrder || (order == bestOrder && SceneTree.CompareSceneOrder(c.SceneObject, best.SceneObject) > 0))
             {
                 best = c;
                 bestOrder = order;

@@ -12,7 +12,6 @@ public sealed class GameHost : IDisposable
 {
     private const double TimeEpsilon = 1e-6;
 
-    private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Routine> routines = [];
@@ -43,6 +42,7 @@ public sealed class GameHost : IDisposable
     public Storage Storage { get; }
     public IAudioOutput Audio { get; }
     internal HookInvoker Hooks { get; }
+    internal SceneTree Tree { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public ScreenSettings Screen { get; } = new();
 
@@ -51,7 +51,7 @@ public sealed class GameHost : IDisposable
 
     public string ActiveSceneName { get; private set; } = "";
     public bool QuitRequested { get; private set; }
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => Tree.Roots;
 
     /// <summary>The object that took the current pointer press, while the pointer is held.</summary>
     public SceneObject? PressedObject => pointer.PressTarget;
@@ -86,13 +86,7 @@ public sealed class GameHost : IDisposable
     {
         var builder = Scenes.Get(name);
         pendingScene = null;
-        foreach (var root in roots.ToArray())
-        {
-            if (!root.IsKept)
-            {
-                DestroyNow(root);
-            }
-        }
+        Tree.DestroyRoots(static root => !root.IsKept, DestroyNow);
         pointer.Reset();
         var scene = new Scene(name, this);
         builder(scene);
@@ -101,7 +95,7 @@ public sealed class GameHost : IDisposable
         foreach (var root in scene.Roots)
         {
             AdoptTree(root);
-            roots.Add(root);
+            Tree.AppendRoot(root);
         }
         foreach (var root in scene.Roots)
         {
@@ -158,85 +152,22 @@ public sealed class GameHost : IDisposable
         target.IsKept = true;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindWithTag(roots[i], tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => Tree.FindWithTag(tag);
 
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectWithTag(roots[i], tag, list);
-        }
-        return list;
-    }
+    public List<SceneObject> FindAllWithTag(string tag) => Tree.FindAllWithTag(tag);
 
-    public SceneObject? FindByName(string name)
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindByName(roots[i], name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindByName(string name) => Tree.FindByName(name);
 
     /// <summary>First component of the type on an active object, in scene order.</summary>
-    public T? FindComponent<T>() where T : class
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindComponent<T>(roots[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public T? FindComponent<T>() where T : class => Tree.FindComponent<T>();
 
-    public List<T> FindComponents<T>() where T : class
-    {
-        var list = new List<T>();
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectComponents(roots[i], list);
-        }
-        return list;
-    }
+    public List<T> FindComponents<T>() where T : class => Tree.FindComponents<T>();
 
     /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            for (var i = 0; i < roots.Count; i++)
-            {
-                var found = FindMainCamera(roots[i]);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
-            return null;
-        }
-    }
+    public Camera? MainCamera => Tree.FindMainCamera();
 
     /// <summary>The first enabled light on an active object; it tints the world.</summary>
-    public Light2D? GlobalLight => FindEnabled<Light2D>();
+    public Light2D? GlobalLight => Tree.FindEnabled<Light2D>();
 
     /// <summary>What a pointer at this screen point would be delivered to (null when nothing or blocked).</summary>
     public SceneObject? PointerTargetAt(Vector2 screenPoint) => pointer.Resolve(screenPoint);
@@ -261,22 +192,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Scene order: depth first, parents before children, siblings in order.</summary>
-    public int CompareSceneOrder(SceneObject a, SceneObject b)
-    {
-        Span<int> pathA = stackalloc int[64];
-        Span<int> pathB = stackalloc int[64];
-        var lengthA = FillPath(a, pathA);
-        var lengthB = FillPath(b, pathB);
-        var common = Math.Min(lengthA, lengthB);
-        for (var i = 0; i < common; i++)
-        {
-            if (pathA[i] != pathB[i])
-            {
-                return pathA[i].CompareTo(pathB[i]);
-            }
-        }
-        return lengthA.CompareTo(lengthB);
-    }
+    public int CompareSceneOrder(SceneObject a, SceneObject b) => SceneTree.CompareSceneOrder(a, b);
 
     public void Dispose()
     {
@@ -284,10 +200,7 @@ public sealed class GameHost : IDisposable
         {
             return;
         }
-        foreach (var root in roots.ToArray())
-        {
-            DestroyNow(root);
-        }
+        Tree.DestroyRoots(static _ => true, DestroyNow);
         disposed = true;
         Log.Dispose();
     }
@@ -319,7 +232,7 @@ public sealed class GameHost : IDisposable
 
     internal void OnActiveChanged(SceneObject obj)
     {
-        var shouldBeLive = obj.IsAlive && obj.ActiveSelf && (obj.Parent?.IsLive ?? roots.Contains(obj));
+        var shouldBeLive = obj.IsAlive && obj.ActiveSelf && (obj.Parent?.IsLive ?? Tree.RootIndex(obj) >= 0);
         if (shouldBeLive && !obj.IsLive)
         {
             Activate(obj);
@@ -380,26 +293,6 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    internal void AddRoot(SceneObject obj)
-    {
-        if (!roots.Contains(obj))
-        {
-            roots.Add(obj);
-        }
-    }
-
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
-
-    internal void MoveRootToEnd(SceneObject obj)
-    {
-        if (roots.Remove(obj))
-        {
-            roots.Add(obj);
-        }
-    }
-
-    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
-
     private void Attach(SceneObject obj, SceneObject? parent)
     {
         AdoptTree(obj);
@@ -412,7 +305,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            roots.Add(obj);
+            Tree.AppendRoot(obj);
         }
         if (obj.ActiveSelf && (parent?.IsLive ?? true))
         {
@@ -607,187 +500,6 @@ public sealed class GameHost : IDisposable
             pendingScene = null;
             LoadSceneNow(name);
         }
-    }
-
-    private static int FillPath(SceneObject obj, Span<int> path)
-    {
-        var depth = 0;
-        for (var o = obj; o != null && depth < path.Length; o = o.Parent)
-        {
-            path[depth++] = o.SiblingIndex;
-        }
-        path[..depth].Reverse();
-        return depth;
-    }
-
-    private static SceneObject? FindWithTag(SceneObject obj, string tag)
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        if (obj.Tag == tag)
-        {
-            return obj;
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindWithTag(kids[i], tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> list)
-    {
-        if (!obj.IsLive)
-        {
-            return;
-        }
-        if (obj.Tag == tag)
-        {
-            list.Add(obj);
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            CollectWithTag(kids[i], tag, list);
-        }
-    }
-
-    private static SceneObject? FindByName(SceneObject obj, string name)
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindByName(kids[i], name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static T? FindComponent<T>(SceneObject obj) where T : class
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        var own = obj.Get<T>();
-        if (own != null)
-        {
-            return own;
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindComponent<T>(kids[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static void CollectComponents<T>(SceneObject obj, List<T> list) where T : class
-    {
-        if (!obj.IsLive)
-        {
-            return;
-        }
-        var own = obj.ComponentList;
-        for (var i = 0; i < own.Count; i++)
-        {
-            if (own[i] is T found && !own[i].Destroyed)
-            {
-                list.Add(found);
-            }
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            CollectComponents(kids[i], list);
-        }
-    }
-
-    private T? FindEnabled<T>() where T : Component
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindEnabled<T>(roots[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static T? FindEnabled<T>(SceneObject obj) where T : Component
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        var own = obj.ComponentList;
-        for (var i = 0; i < own.Count; i++)
-        {
-            if (own[i] is T found && found.IsActiveAndEnabled)
-            {
-                return found;
-            }
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindEnabled<T>(kids[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static Camera? FindMainCamera(SceneObject obj)
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        if (obj.Tag == Tags.MainCamera)
-        {
-            var cam = obj.Get<Camera>();
-            if (cam is { IsActiveAndEnabled: true })
-            {
-                return cam;
-            }
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindMainCamera(kids[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 
     private readonly record struct DelayedDestroy(SceneObject Target, double Due);

@@ -117,11 +117,11 @@ public sealed class SceneObject
         }
         else
         {
-            host?.MoveRootToEnd(this);
+            host?.Tree.MoveRootToEnd(this);
         }
     }
 
-    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : host?.RootIndex(this) ?? -1;
+    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : host?.Tree.RootIndex(this) ?? -1;
 
     /// <summary>Adds a component; on an active object in a scene it is created and enabled at once.</summary>
     public T Add<T>() where T : Component, new() => Add(new T());
@@ -247,7 +247,7 @@ public sealed class SceneObject
         }
         else
         {
-            host?.AddRoot(this);
+            host?.Tree.AddRoot(this);
         }
         if (keepWorldPosition)
         {
@@ -281,7 +281,7 @@ public sealed class SceneObject
         }
         else
         {
-            host?.RemoveRoot(this);
+            host?.Tree.RemoveRoot(this);
         }
     }
 
