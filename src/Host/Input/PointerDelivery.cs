@@ -67,7 +67,7 @@ internal sealed class PointerDelivery(GameHost host)
             var list = o.ComponentList;
             for (var i = 0; i < list.Count; i++)
             {
-                if (!list[i].Destroyed && host.Hooks.Overrides(list[i], Hook.PointerDown | Hook.PointerClick))
+                if (!list[i].IsDestroyed && host.Hooks.Overrides(list[i], Hook.PointerDown | Hook.PointerClick))
                 {
                     return o;
                 }

@@ -12,6 +12,7 @@ public sealed class Physics2D
     private HashSet<long> touching = [];
     private HashSet<long> touchingNext = [];
     private int nextId = 1;
+    private bool destroyed;
 
     internal Physics2D(GameHost host) => this.host = host;
 
@@ -40,18 +41,31 @@ public sealed class Physics2D
         return best;
     }
 
-    internal void Register(Collider2D collider)
+    internal void Created(Component c)
     {
-        collider.ColliderId = nextId++;
-        colliders.Add(collider);
+        if (c is Collider2D collider)
+        {
+            collider.ColliderId = nextId++;
+            colliders.Add(collider);
+        }
+        else if (c is Body2D body)
+        {
+            bodies.Add(body);
+        }
     }
 
-    internal void Register(Body2D body) => bodies.Add(body);
+    internal void Destroyed(Component c) => destroyed |= c is Collider2D or Body2D;
 
+    /// <summary>Drops destroyed colliders and bodies, only when one was destroyed.</summary>
     internal void Compact()
     {
-        colliders.RemoveAll(static c => c.Destroyed);
-        bodies.RemoveAll(static b => b.Destroyed);
+        if (!destroyed)
+        {
+            return;
+        }
+        colliders.RemoveAll(static c => c.IsDestroyed);
+        bodies.RemoveAll(static b => b.IsDestroyed);
+        destroyed = false;
     }
 
     /// <summary>

@@ -10,16 +10,12 @@ namespace Farm.Host;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private const double TimeEpsilon = 1e-6;
-
-    private readonly List<Component> components = [];
-    private readonly List<Component> startQueue = [];
     private readonly List<Routine> routines = [];
-    private readonly List<DelayedDestroy> delayedDestroys = [];
+    private readonly FrameHooks frames;
+    private readonly DelayedDestructions delayed;
     private readonly IInputSource inputSource;
     private readonly PointerDelivery pointer;
     private string? pendingScene;
-    private int nextId = 1;
     private bool disposed;
 
     public GameHost(HostServices services)
@@ -31,6 +27,9 @@ public sealed class GameHost : IDisposable
         inputSource = services.Input;
         Hooks = new HookInvoker(this);
         Physics = new Physics2D(this);
+        frames = new FrameHooks(Hooks);
+        Lifecycle = new Lifecycle(this, Tree, Hooks, frames);
+        delayed = new DelayedDestructions(Lifecycle);
         pointer = new PointerDelivery(this);
     }
 
@@ -43,6 +42,7 @@ public sealed class GameHost : IDisposable
     public IAudioOutput Audio { get; }
     internal HookInvoker Hooks { get; }
     internal SceneTree Tree { get; } = new();
+    internal Lifecycle Lifecycle { get; }
     public SceneRegistry Scenes { get; } = new();
     public ScreenSettings Screen { get; } = new();
 
@@ -63,11 +63,18 @@ public sealed class GameHost : IDisposable
         Time.Advance(dt);
         inputSource.Poll(Input);
         pointer.Deliver();
-        RunStarts();
-        RunFrames();
+        frames.RunStarts();
+        frames.RunFrames();
         Physics.Step(dt);
         RunRoutines();
-        EndFrame();
+        delayed.RunDue(Time.Now);
+        frames.Compact();
+        routines.RemoveAll(static r => !r.IsRunning);
+        Physics.Compact();
+        if (pendingScene != null)
+        {
+            LoadSceneNow(pendingScene);
+        }
     }
 
     /// <summary>Requests a scene load at the end of the current frame.</summary>
@@ -86,25 +93,17 @@ public sealed class GameHost : IDisposable
     {
         var builder = Scenes.Get(name);
         pendingScene = null;
-        Tree.DestroyRoots(static root => !root.IsKept, DestroyNow);
+        Tree.DestroyRoots(static root => !root.IsKept, Lifecycle.DestroyNow);
         pointer.Reset();
         var scene = new Scene(name, this);
         builder(scene);
         ActiveSceneName = name;
-        var woken = new List<SceneObject>();
         foreach (var root in scene.Roots)
         {
-            AdoptTree(root);
+            Lifecycle.AdoptTree(root);
             Tree.AppendRoot(root);
         }
-        foreach (var root in scene.Roots)
-        {
-            if (root.IsAlive && root.ActiveSelf && !root.IsLive)
-            {
-                MarkLive(root, woken);
-            }
-        }
-        WakeAll(woken);
+        Lifecycle.WakeScene(scene.Roots);
     }
 
     public void Quit() => QuitRequested = true;
@@ -113,7 +112,7 @@ public sealed class GameHost : IDisposable
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(name);
-        Attach(obj, parent);
+        Lifecycle.Attach(obj, parent);
         return obj;
     }
 
@@ -127,7 +126,7 @@ public sealed class GameHost : IDisposable
         }
         obj.Position = position;
         obj.Rotation = rotation;
-        Attach(obj, parent);
+        Lifecycle.Attach(obj, parent);
         return obj;
     }
 
@@ -136,10 +135,10 @@ public sealed class GameHost : IDisposable
     {
         if (delay > 0f)
         {
-            delayedDestroys.Add(new DelayedDestroy(target, Time.Now + delay));
+            delayed.Add(target, Time.Now + delay);
             return;
         }
-        DestroyNow(target);
+        Lifecycle.DestroyNow(target);
     }
 
     /// <summary>Keeps a root object (its tree) alive through scene loads; a child is made a root first.</summary>
@@ -200,7 +199,7 @@ public sealed class GameHost : IDisposable
         {
             return;
         }
-        Tree.DestroyRoots(static _ => true, DestroyNow);
+        Tree.DestroyRoots(static _ => true, Lifecycle.DestroyNow);
         disposed = true;
         Log.Dispose();
     }
@@ -230,235 +229,6 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    internal void OnActiveChanged(SceneObject obj)
-    {
-        var shouldBeLive = obj.IsAlive && obj.ActiveSelf && (obj.Parent?.IsLive ?? Tree.RootIndex(obj) >= 0);
-        if (shouldBeLive && !obj.IsLive)
-        {
-            Activate(obj);
-        }
-        else if (!shouldBeLive && obj.IsLive)
-        {
-            Deactivate(obj);
-        }
-    }
-
-    internal void ApplyEnabledChange(Component c)
-    {
-        if (c.Enabled && !c.EnabledState)
-        {
-            Enable(c);
-        }
-        else if (!c.Enabled && c.EnabledState)
-        {
-            c.EnabledState = false;
-            Hooks.Call(c, Hook.Disabled);
-        }
-    }
-
-    internal void Wake(SceneObject obj, Component c)
-    {
-        if (c.Destroyed)
-        {
-            return;
-        }
-        if (!c.Created)
-        {
-            c.Created = true;
-            components.Add(c);
-            if (c is Collider2D collider)
-            {
-                Physics.Register(collider);
-            }
-            else if (c is Body2D body)
-            {
-                Physics.Register(body);
-            }
-            Hooks.Call(c, Hook.Created);
-        }
-        if (obj.IsLive && c.Enabled && !c.EnabledState && !c.Destroyed)
-        {
-            Enable(c);
-        }
-    }
-
-    internal void AdoptTree(SceneObject obj)
-    {
-        obj.SetHost(this);
-        obj.Id = nextId++;
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            AdoptTree(kids[i]);
-        }
-    }
-
-    private void Attach(SceneObject obj, SceneObject? parent)
-    {
-        AdoptTree(obj);
-        if (parent != null)
-        {
-            if (obj.Parent != parent)
-            {
-                obj.SetParentDetached(parent);
-            }
-        }
-        else
-        {
-            Tree.AppendRoot(obj);
-        }
-        if (obj.ActiveSelf && (parent?.IsLive ?? true))
-        {
-            Activate(obj);
-        }
-    }
-
-    private void Enable(Component c)
-    {
-        c.EnabledState = true;
-        Hooks.Call(c, Hook.Enabled);
-        if (!c.Started && !c.QueuedForStart && !c.Destroyed)
-        {
-            c.QueuedForStart = true;
-            startQueue.Add(c);
-        }
-    }
-
-    /// <summary>
-    /// Makes a tree active in two passes: every object that turns active is live before the first hook
-    /// runs, so a created hook can find any of them; then the hooks run in scene order.
-    /// </summary>
-    private void Activate(SceneObject obj)
-    {
-        var woken = new List<SceneObject>();
-        MarkLive(obj, woken);
-        WakeAll(woken);
-    }
-
-    private static void MarkLive(SceneObject obj, List<SceneObject> woken)
-    {
-        obj.IsLive = true;
-        woken.Add(obj);
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var child = kids[i];
-            if (child.IsAlive && child.ActiveSelf && !child.IsLive)
-            {
-                MarkLive(child, woken);
-            }
-        }
-    }
-
-    private void WakeAll(List<SceneObject> woken)
-    {
-        foreach (var obj in woken)
-        {
-            var list = obj.ComponentList;
-            for (var i = 0; i < list.Count && obj.IsLive; i++)
-            {
-                Wake(obj, list[i]);
-            }
-        }
-    }
-
-    /// <summary>The mirror of <see cref="Activate"/>: the whole tree is inactive before the first disabled hook runs.</summary>
-    private void Deactivate(SceneObject obj)
-    {
-        var stopped = new List<SceneObject>();
-        MarkNotLive(obj, stopped);
-        foreach (var o in stopped)
-        {
-            var list = o.ComponentList;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.EnabledState && !o.IsLive)
-                {
-                    c.EnabledState = false;
-                    Hooks.Call(c, Hook.Disabled);
-                }
-            }
-        }
-    }
-
-    private void MarkNotLive(SceneObject obj, List<SceneObject> stopped)
-    {
-        obj.IsLive = false;
-        stopped.Add(obj);
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            StopRoutines(list[i]);
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            if (kids[i].IsLive)
-            {
-                MarkNotLive(kids[i], stopped);
-            }
-        }
-    }
-
-    private void DestroyNow(SceneObject obj)
-    {
-        if (!obj.IsAlive)
-        {
-            return;
-        }
-        if (obj.IsLive)
-        {
-            Deactivate(obj);
-        }
-        MarkDestroyed(obj);
-        obj.Detach();
-    }
-
-    private void MarkDestroyed(SceneObject obj)
-    {
-        obj.MarkDestroyed();
-        obj.IsLive = false;
-        foreach (var c in obj.ComponentList)
-        {
-            c.Destroyed = true;
-            StopRoutines(c);
-        }
-        foreach (var child in obj.ChildList)
-        {
-            MarkDestroyed(child);
-        }
-    }
-
-    private void RunStarts()
-    {
-        for (var i = 0; i < startQueue.Count; i++)
-        {
-            var c = startQueue[i];
-            c.QueuedForStart = false;
-            if (c.Started || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            c.Started = true;
-            Hooks.Call(c, Hook.FirstFrame);
-        }
-        startQueue.Clear();
-    }
-
-    private void RunFrames()
-    {
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                Hooks.Call(c, Hook.Frame);
-            }
-        }
-    }
-
     private void RunRoutines()
     {
         var count = routines.Count;
@@ -474,33 +244,4 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void EndFrame()
-    {
-        var now = Time.Now;
-        var write = 0;
-        for (var i = 0; i < delayedDestroys.Count; i++)
-        {
-            var pending = delayedDestroys[i];
-            if (now >= pending.Due - TimeEpsilon)
-            {
-                DestroyNow(pending.Target);
-            }
-            else
-            {
-                delayedDestroys[write++] = pending;
-            }
-        }
-        delayedDestroys.RemoveRange(write, delayedDestroys.Count - write);
-        components.RemoveAll(static c => c.Destroyed);
-        routines.RemoveAll(static r => !r.IsRunning);
-        Physics.Compact();
-        if (pendingScene != null)
-        {
-            var name = pendingScene;
-            pendingScene = null;
-            LoadSceneNow(name);
-        }
-    }
-
-    private readonly record struct DelayedDestroy(SceneObject Target, double Due);
 }

@@ -104,7 +104,7 @@ public sealed class SceneObject
             return;
         }
         activeSelf = value;
-        host?.OnActiveChanged(this);
+        host?.Lifecycle.OnActiveChanged(this);
     }
 
     /// <summary>Moves this object to the last place among its siblings (drawn on top).</summary>
@@ -132,7 +132,7 @@ public sealed class SceneObject
         components.Add(component);
         if (IsLive)
         {
-            host!.Wake(this, component);
+            host!.Lifecycle.Wake(this, component);
         }
         return component;
     }
@@ -142,7 +142,7 @@ public sealed class SceneObject
     {
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T found && !components[i].Destroyed)
+            if (components[i] is T found && !components[i].IsDestroyed)
             {
                 return found;
             }
@@ -242,7 +242,7 @@ public sealed class SceneObject
             newParent.children.Add(this);
             if (newParent.host != null && host == null)
             {
-                newParent.host.AdoptTree(this);
+                newParent.host.Lifecycle.AdoptTree(this);
             }
         }
         else
@@ -256,7 +256,7 @@ public sealed class SceneObject
         }
         if (host != null && wasLive != (activeSelf && (parent?.IsLive ?? true)))
         {
-            host.OnActiveChanged(this);
+            host.Lifecycle.OnActiveChanged(this);
         }
     }
 
@@ -300,7 +300,7 @@ public sealed class SceneObject
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T found && !components[i].Destroyed)
+            if (components[i] is T found && !components[i].IsDestroyed)
             {
                 list.Add(found);
             }

@@ -84,7 +84,7 @@ internal sealed class SceneTree
             var own = o.ComponentList;
             for (var i = 0; i < own.Count; i++)
             {
-                if (own[i] is T found && !own[i].Destroyed)
+                if (own[i] is T found && !own[i].IsDestroyed)
                 {
                     l.Add(found);
                 }
