@@ -46,6 +46,9 @@ public abstract class Component
 
     internal bool InFrameList { get; set; }
 
+    /// <summary>This component's running routines, made on its first routine.</summary>
+    internal List<Routine>? Routines { get; set; }
+
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public GameHost Host => SceneObject.Host;
@@ -123,9 +126,9 @@ public abstract class Component
 
     public T? Get<T>() where T : class => SceneObject.Get<T>();
 
-    public Routine StartRoutine(IEnumerator steps) => Host.StartRoutine(this, steps);
+    public Routine StartRoutine(IEnumerator steps) => Host.Routines.Start(this, steps);
 
-    public void StopAllRoutines() => Host.StopRoutines(this);
+    public void StopAllRoutines() => RoutineScheduler.StopAll(this);
 
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f, SceneObject? parent = null) =>
         Host.Instantiate(template, position, rotation, parent);

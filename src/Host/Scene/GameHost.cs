@@ -10,7 +10,6 @@ namespace Farm.Host;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly List<Routine> routines = [];
     private readonly FrameHooks frames;
     private readonly DelayedDestructions delayed;
     private readonly IInputSource inputSource;
@@ -29,6 +28,7 @@ public sealed class GameHost : IDisposable
         Physics = new Physics2D(this);
         frames = new FrameHooks(Hooks);
         Lifecycle = new Lifecycle(this, Tree, Hooks, frames);
+        Routines = new RoutineScheduler(this);
         delayed = new DelayedDestructions(Lifecycle);
         pointer = new PointerDelivery(this);
     }
@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
     internal HookInvoker Hooks { get; }
     internal SceneTree Tree { get; } = new();
     internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
     public SceneRegistry Scenes { get; } = new();
     public ScreenSettings Screen { get; } = new();
 
@@ -66,10 +67,10 @@ public sealed class GameHost : IDisposable
         frames.RunStarts();
         frames.RunFrames();
         Physics.Step(dt);
-        RunRoutines();
+        Routines.Run();
         delayed.RunDue(Time.Now);
         frames.Compact();
-        routines.RemoveAll(static r => !r.IsRunning);
+        Routines.Compact();
         Physics.Compact();
         if (pendingScene != null)
         {
@@ -203,45 +204,4 @@ public sealed class GameHost : IDisposable
         disposed = true;
         Log.Dispose();
     }
-
-    internal Routine StartRoutine(Component owner, IEnumerator steps)
-    {
-        var routine = new Routine(this, owner, steps);
-        if (!owner.IsAlive || !owner.SceneObject.IsLive)
-        {
-            Log.Warn($"Routine of {owner.GetType().Name} on '{owner.SceneObject.Name}' not started: the object is inactive.");
-            routine.Stop();
-            return routine;
-        }
-        routines.Add(routine);
-        routine.Advance();
-        return routine;
-    }
-
-    internal void StopRoutines(Component owner)
-    {
-        for (var i = 0; i < routines.Count; i++)
-        {
-            if (routines[i].Owner == owner)
-            {
-                routines[i].Stop();
-            }
-        }
-    }
-
-    private void RunRoutines()
-    {
-        var count = routines.Count;
-        var frame = Time.Frame;
-        var now = Time.Now;
-        for (var i = 0; i < count; i++)
-        {
-            var routine = routines[i];
-            if (routine.IsRunning && routine.IsReady(frame, now))
-            {
-                routine.Advance();
-            }
-        }
-    }
-
 }

@@ -189,14 +189,14 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
         }
     }
 
-    private void MarkNotLive(SceneObject obj, List<SceneObject> stopped)
+    private static void MarkNotLive(SceneObject obj, List<SceneObject> stopped)
     {
         obj.IsLive = false;
         stopped.Add(obj);
         var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
-            host.StopRoutines(list[i]);
+            RoutineScheduler.StopAll(list[i]);
         }
         var kids = obj.ChildList;
         for (var i = 0; i < kids.Count; i++)
@@ -217,7 +217,7 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
             c.State = ComponentState.Destroyed;
             frames.Destroyed(c);
             host.Physics.Destroyed(c);
-            host.StopRoutines(c);
+            RoutineScheduler.StopAll(c);
         }
         foreach (var child in obj.ChildList)
         {

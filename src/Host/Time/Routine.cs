@@ -29,7 +29,14 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => IsRunning = false;
+    public void Stop()
+    {
+        if (IsRunning)
+        {
+            IsRunning = false;
+            host.Routines.Ended(this);
+        }
+    }
 
     internal bool IsReady(long frame, double now)
     {
@@ -64,7 +71,7 @@ public sealed class Routine
             {
                 if (outer.Count == 0)
                 {
-                    IsRunning = false;
+                    Stop();
                     return;
                 }
                 steps = outer.Pop();
