@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace Farm.Host;
@@ -6,15 +5,14 @@ namespace Farm.Host;
 /// <summary>
 /// Owns one running game: its scene tree, components, routines, time, input, random, physics,
 /// logging, storage and audio. Nothing here is static, so two hosts never share state.
-/// <see cref="Step"/> is the only frame driver.
+/// <see cref="Step"/> is the only frame driver; the work of each phase belongs to the parts it delegates to.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    private readonly IInputSource inputSource;
     private readonly FrameHooks frames;
     private readonly DelayedDestructions delayed;
-    private readonly IInputSource inputSource;
-    private readonly PointerDelivery pointer;
-    private string? pendingScene;
+    private readonly SceneLoader loader;
     private bool disposed;
 
     public GameHost(HostServices services)
@@ -25,12 +23,14 @@ public sealed class GameHost : IDisposable
         Audio = services.Audio;
         inputSource = services.Input;
         Hooks = new HookInvoker(this);
+        Tree = new SceneTree();
         Physics = new Physics2D(this);
         frames = new FrameHooks(Hooks);
         Lifecycle = new Lifecycle(this, Tree, Hooks, frames);
         Routines = new RoutineScheduler(this);
         delayed = new DelayedDestructions(Lifecycle);
-        pointer = new PointerDelivery(this);
+        loader = new SceneLoader(this, Tree, Lifecycle);
+        Pointer = new PointerDelivery(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -40,22 +40,30 @@ public sealed class GameHost : IDisposable
     public Physics2D Physics { get; }
     public Storage Storage { get; }
     public IAudioOutput Audio { get; }
-    internal HookInvoker Hooks { get; }
-    internal SceneTree Tree { get; } = new();
-    internal Lifecycle Lifecycle { get; }
-    internal RoutineScheduler Routines { get; }
     public SceneRegistry Scenes { get; } = new();
     public ScreenSettings Screen { get; } = new();
 
     /// <summary>When set, an exception in a hook or routine is rethrown after it is logged (tests).</summary>
     public bool RethrowFaults { get; set; }
 
-    public string ActiveSceneName { get; private set; } = "";
+    public string ActiveSceneName => loader.ActiveSceneName;
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<SceneObject> Roots => Tree.Roots;
 
     /// <summary>The object that took the current pointer press, while the pointer is held.</summary>
-    public SceneObject? PressedObject => pointer.PressTarget;
+    public SceneObject? PressedObject => Pointer.PressTarget;
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
+    public Camera? MainCamera => Tree.FindMainCamera();
+
+    /// <summary>The first enabled light on an active object; it tints the world.</summary>
+    public Light2D? GlobalLight => Tree.FindEnabled<Light2D>();
+
+    internal SceneTree Tree { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal HookInvoker Hooks { get; }
+    internal RoutineScheduler Routines { get; }
+    internal PointerDelivery Pointer { get; }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds in the fixed phase order.</summary>
     public void Step(float dt)
@@ -63,7 +71,7 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         Time.Advance(dt);
         inputSource.Poll(Input);
-        pointer.Deliver();
+        Pointer.Deliver();
         frames.RunStarts();
         frames.RunFrames();
         Physics.Step(dt);
@@ -72,40 +80,14 @@ public sealed class GameHost : IDisposable
         frames.Compact();
         Routines.Compact();
         Physics.Compact();
-        if (pendingScene != null)
-        {
-            LoadSceneNow(pendingScene);
-        }
+        loader.LoadPending();
     }
 
     /// <summary>Requests a scene load at the end of the current frame.</summary>
-    public void LoadScene(string name)
-    {
-        if (!Scenes.Contains(name))
-        {
-            Log.Error($"Scene '{name}' is not registered.");
-            return;
-        }
-        pendingScene = name;
-    }
+    public void LoadScene(string name) => loader.Request(name);
 
     /// <summary>Loads a scene now: objects not kept across scenes are destroyed, then the new scene wakes.</summary>
-    public void LoadSceneNow(string name)
-    {
-        var builder = Scenes.Get(name);
-        pendingScene = null;
-        Tree.DestroyRoots(static root => !root.IsKept, Lifecycle.DestroyNow);
-        pointer.Reset();
-        var scene = new Scene(name, this);
-        builder(scene);
-        ActiveSceneName = name;
-        foreach (var root in scene.Roots)
-        {
-            Lifecycle.AdoptTree(root);
-            Tree.AppendRoot(root);
-        }
-        Lifecycle.WakeScene(scene.Roots);
-    }
+    public void LoadSceneNow(string name) => loader.LoadNow(name);
 
     public void Quit() => QuitRequested = true;
 
@@ -163,14 +145,8 @@ public sealed class GameHost : IDisposable
 
     public List<T> FindComponents<T>() where T : class => Tree.FindComponents<T>();
 
-    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
-    public Camera? MainCamera => Tree.FindMainCamera();
-
-    /// <summary>The first enabled light on an active object; it tints the world.</summary>
-    public Light2D? GlobalLight => Tree.FindEnabled<Light2D>();
-
     /// <summary>What a pointer at this screen point would be delivered to (null when nothing or blocked).</summary>
-    public SceneObject? PointerTargetAt(Vector2 screenPoint) => pointer.Resolve(screenPoint);
+    public SceneObject? PointerTargetAt(Vector2 screenPoint) => Pointer.Resolve(screenPoint);
 
     /// <summary>The screen point at the centre of an interface element or world object.</summary>
     public Vector2? ScreenPointOf(SceneObject target)
