@@ -5,16 +5,17 @@ namespace Farm.Host;
 /// <summary>The host's 2D physics: point queries over live colliders, kinematic motion and contact-begin events.</summary>
 public sealed class Physics2D
 {
-    private readonly GameHost host;
+    private readonly HookInvoker hooks;
     private readonly List<Collider2D> colliders = [];
     private readonly List<Body2D> bodies = [];
     private readonly List<Body2D?> bodyOf = [];
     private HashSet<long> touching = [];
     private HashSet<long> touchingNext = [];
     private int nextId = 1;
+    private int hierarchyVersion = 1;
     private bool destroyed;
 
-    internal Physics2D(GameHost host) => this.host = host;
+    internal Physics2D(HookInvoker hooks) => this.hooks = hooks;
 
     /// <summary>
     /// A zero-length ray at a world point: the live collider containing it, topmost first
@@ -51,10 +52,24 @@ public sealed class Physics2D
         else if (c is Body2D body)
         {
             bodies.Add(body);
+            HierarchyChanged();
         }
     }
 
-    internal void Destroyed(Component c) => destroyed |= c is Collider2D or Body2D;
+    internal void Destroyed(Component c)
+    {
+        if (c is Collider2D or Body2D)
+        {
+            destroyed = true;
+            if (c is Body2D)
+            {
+                HierarchyChanged();
+            }
+        }
+    }
+
+    /// <summary>Which body a collider belongs to may have changed: every cached answer is stale.</summary>
+    internal void HierarchyChanged() => hierarchyVersion++;
 
     /// <summary>Drops destroyed colliders and bodies, only when one was destroyed.</summary>
     internal void Compact()
@@ -71,11 +86,16 @@ public sealed class Physics2D
     /// <summary>
     /// Moves the bodies, then raises contact-begin for each pair that started to overlap. A collider
     /// belongs to the nearest body at or above its object; colliders of one body never touch each
-    /// other, and a pair needs a body on at least one side. Colliders made during contact hooks join
-    /// in the next step.
+    /// other, and a pair needs a body on at least one side, so without bodies there is nothing to do.
+    /// Colliders made during contact hooks join in the next step.
     /// </summary>
     internal void Step(float dt)
     {
+        if (bodies.Count == 0)
+        {
+            touching.Clear();
+            return;
+        }
         MoveBodies(dt);
         var count = colliders.Count;
         bodyOf.Clear();
@@ -114,13 +134,24 @@ public sealed class Physics2D
         (touching, touchingNext) = (touchingNext, touching);
     }
 
-    private static Body2D? BodyOf(Collider2D collider)
+    /// <summary>The nearest body at or above the collider, walked for again only after the hierarchy changed.</summary>
+    private Body2D? BodyOf(Collider2D collider)
     {
-        for (var o = collider.SceneObject; o != null; o = o.Parent)
+        if (collider.BodyVersion != hierarchyVersion)
+        {
+            collider.CachedBody = NearestBody(collider.SceneObject);
+            collider.BodyVersion = hierarchyVersion;
+        }
+        return collider.CachedBody is { IsActiveAndEnabled: true } body ? body : null;
+    }
+
+    private static Body2D? NearestBody(SceneObject from)
+    {
+        for (var o = from; o != null; o = o.Parent)
         {
             if (o.Get<Body2D>() is { } body)
             {
-                return body.IsActiveAndEnabled ? body : null;
+                return body;
             }
         }
         return null;
@@ -164,7 +195,7 @@ public sealed class Physics2D
             var c = list[i];
             if (c.IsActiveAndEnabled)
             {
-                host.Hooks.Call(c, Hook.ContactBegin, other);
+                hooks.Call(c, Hook.ContactBegin, other);
             }
         }
     }

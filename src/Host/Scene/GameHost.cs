@@ -24,7 +24,7 @@ public sealed class GameHost : IDisposable
         inputSource = services.Input;
         Hooks = new HookInvoker(this);
         Tree = new SceneTree();
-        Physics = new Physics2D(this);
+        Physics = new Physics2D(Hooks);
         frames = new FrameHooks(Hooks);
         Lifecycle = new Lifecycle(this, Tree, Hooks, frames);
         Routines = new RoutineScheduler(this);

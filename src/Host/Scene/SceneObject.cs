@@ -254,6 +254,7 @@ public sealed class SceneObject
             Position = world;
             Rotation = worldRotation;
         }
+        host?.Physics.HierarchyChanged();
         if (host != null && wasLive != (activeSelf && (parent?.IsLive ?? true)))
         {
             host.Lifecycle.OnActiveChanged(this);
