@@ -20,6 +20,11 @@ public static class GameRun
         options = RunSettings.Settle(options, script);
         var seed = options.Seed ?? Random.Shared.Next();
         var dataDirectory = PrepareDataDirectory(options.DataDirectory);
+        if (script?.Data is { } data)
+        {
+            new StartingData(data).Prepare(dataDirectory, script.File);
+        }
+        var startingData = options.RecordPath != null ? StartingData.Read(dataDirectory) : null;
         var scripted = script != null || options.Headless ? new ScriptedInput() : null;
         using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, (IInputSource?)scripted ?? new WindowInput()) : null;
         var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)));
@@ -48,7 +53,7 @@ public static class GameRun
                 runner = new WindowRunner(host, window, options.Dt);
             }
             host.LoadSceneNow(scene);
-            recorder?.Begin(host, seed, scene, options.DayLength);
+            recorder?.Begin(host, seed, scene, options.DayLength, startingData!);
             Loop(host, runner, script == null ? null : new ScriptPlayer(script, host, scripted!, runner), options.Frames);
             GameSetup.Close(host);
             recorder?.End();
