@@ -35,6 +35,11 @@ public static class GameRun
             Console.Error.WriteLine($"farm: cannot lock the data directory {dataDirectory} ({directoryLock.Problem}); the farm may not be saved");
         }
         using var stop = new StopSignals();
+        if (script?.Data is { } data)
+        {
+            new StartingData(data).Prepare(dataDirectory, script.File);
+        }
+        var startingData = options.RecordPath != null ? StartingData.Read(dataDirectory) : null;
         var scripted = script != null || options.Headless ? new ScriptedInput() : null;
         using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, (IInputSource?)scripted ?? new WindowInput()) : null;
         var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)));
@@ -67,7 +72,7 @@ public static class GameRun
                 runner = new WindowRunner(host, window, options.Dt);
             }
             host.LoadSceneNow(scene);
-            recorder?.Begin(host, seed, scene, options.DayLength);
+            recorder?.Begin(host, seed, scene, options.DayLength, startingData!);
             Loop(host, runner, script == null ? null : new ScriptPlayer(script, host, scripted!, runner), options.Frames, stop);
             if (stop.Received is { } signal)
             {

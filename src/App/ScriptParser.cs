@@ -131,16 +131,20 @@ public static class ScriptParser
         }
     }
 
-    /// <summary>The script with a run setting line applied (seed, scene, day-length), or null for any other line.</summary>
+    /// <summary>The script with a run setting line applied (seed, scene, day-length, data), or null for any other line.</summary>
     private static Script? Setting(string file, int line, string text, Script script)
     {
         var verb = Verb(text);
-        if (verb is not ("seed" or "scene" or "day-length"))
+        if (verb is not ("seed" or "scene" or "day-length" or "data"))
         {
             return null;
         }
         var value = text[verb.Length..].Trim();
         ScriptException Bad(string usage) => new(file, line, $"'{verb}' takes {usage}");
+        if (verb == "data")
+        {
+            return Data(file, line, value, script) ?? throw Bad("'none', or a file NAME and its BASE64 contents");
+        }
         if ((verb == "seed" && script.Seed != null) || (verb == "scene" && script.Scene != null) || (verb == "day-length" && script.DayLength != null))
         {
             throw new ScriptException(file, line, $"'{verb}' is given twice");
@@ -159,6 +163,31 @@ public static class ScriptParser
                     ? script with { DayLength = day }
                     : throw Bad("SECONDS above 0");
         }
+    }
+
+    /// <summary><c>data none</c> or <c>data NAME BASE64</c>: a file the data directory starts with; null when the line is malformed.</summary>
+    private static Script? Data(string file, int line, string value, Script script)
+    {
+        var words = value.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var files = new Dictionary<string, byte[]>(script.Data ?? new Dictionary<string, byte[]>(), StringComparer.Ordinal);
+        if (words is ["none"])
+        {
+            return script.Data == null ? script with { Data = files } : throw new ScriptException(file, line, "'data none' cannot follow other 'data' lines");
+        }
+        if (words.Length != 2 || words[0] != Path.GetFileName(words[0]) || words[0] is "." or ".." || !words[0].EndsWith(".json", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var bytes = new byte[words[1].Length];
+        if (!Convert.TryFromBase64String(words[1], bytes, out var length))
+        {
+            return null;
+        }
+        if (script.Data is { Count: 0 } || !files.TryAdd(words[0], bytes[..length]))
+        {
+            throw new ScriptException(file, line, $"'data {words[0]}' is given twice or after 'data none'");
+        }
+        return script with { Data = files };
     }
 
     /// <summary>

@@ -71,8 +71,9 @@ public sealed class ScriptParserTests
     [Fact]
     public void RunSettingsAndRecordedFramesAreReadFromTheTop()
     {
-        var script = ScriptParser.Parse("r.txt", ["# recorded", "seed -7", "scene \"Title\"", "day-length 2.5", "step 0.5 at 1 2.25 down free key m key F11", "step 1"]);
+        var script = ScriptParser.Parse("r.txt", ["# recorded", "seed -7", "scene \"Title\"", "day-length 2.5", "data farmSave.json e30=", "data side.json W10=", "step 0.5 at 1 2.25 down free key m key F11", "step 1"]);
         Assert.Equal((-7, "Title", 2.5f), (script.Seed, script.Scene, script.DayLength));
+        Assert.Equal(["{}", "[]"], script.Data!.Values.Select(b => System.Text.Encoding.UTF8.GetString(b)));
         var first = script.Commands[0].Frame!;
         Assert.Equal((0.5f, new Vector2(1f, 957.75f), true, false, false), (first.Seconds, first.At!.Value, first.Down, first.Up, first.HeldAfter!.Value));
         Assert.Equal(["M", "F11"], first.Keys);
@@ -85,6 +86,9 @@ public sealed class ScriptParserTests
     [InlineData("scene", "'scene' takes a scene NAME")]
     [InlineData("day-length 0", "'day-length' takes SECONDS above 0")]
     [InlineData("seed 1\nseed 1", "'seed' is given twice")]
+    [InlineData("data farmSave.json !!", "'data' takes 'none', or a file NAME and its BASE64 contents")]
+    [InlineData("data ../farmSave.json e30=", "'data' takes 'none', or a file NAME")]
+    [InlineData("data none\ndata farmSave.json e30=", "after 'data none'")]
     public void ABadRunSettingIsNamedWithItsLine(string lines, string problem)
     {
         var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", ["# recorded", .. lines.Split('\n'), "frames 1"]));
