@@ -127,7 +127,7 @@ public static class ScriptParser
             case "quit":
                 return rest.Length == 0 ? new ScriptCommand(line, verb, "", []) : throw new ScriptException(file, line, "'quit' takes nothing");
             default:
-                throw new ScriptException(file, line, $"unknown command {Quoted.Of(verb)} (the commands are wait, frames, step, click, try-click, press, move, release, drag, key, screenshot, dump and quit; a script may start with seed, scene and day-length)");
+                throw new ScriptException(file, line, $"unknown command {Quoted.Of(verb)} (the commands are wait, frames, step, click, try-click, press, move, release, drag, key, screenshot, dump and quit; a script may start with seed, scene, day-length and data)");
         }
     }
 
