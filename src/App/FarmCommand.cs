@@ -17,9 +17,10 @@ public static class FarmCommand
         var dt = new Option<float>("--dt") { Description = "Frame length in seconds (headless default 1/60; fixes the window's frames too)", HelpName = "SECONDS" };
         var script = new Option<string?>("--script") { Description = "Drive the game from a script file", HelpName = "FILE" };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames", HelpName = "N" };
+        var record = new Option<string?>("--record") { Description = "Write the run as a script that replays it exactly", HelpName = "FILE" };
         var root = new RootCommand("Little Farm (小小牧场): keep animals on a meadow. Without options it opens the game window.")
         {
-            dataDir, seed, scene, dayLength, headless, dt, script, frames,
+            dataDir, seed, scene, dayLength, headless, dt, script, frames, record,
             BenchCommand.Create(error),
         };
         root.SetAction(parsed =>
@@ -34,6 +35,7 @@ public static class FarmCommand
                 Dt = Given(parsed, dt),
                 ScriptPath = parsed.GetValue(script),
                 Frames = Given(parsed, frames),
+                RecordPath = parsed.GetValue(record),
             };
             try
             {

@@ -17,16 +17,24 @@ public static class GameRun
     public static int Run(RunOptions options)
     {
         var script = options.ScriptPath != null ? ScriptParser.Load(options.ScriptPath) : null;
+        options = RunSettings.Settle(options, script);
+        var seed = options.Seed ?? Random.Shared.Next();
         var dataDirectory = PrepareDataDirectory(options.DataDirectory);
-        var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)));
+        if (script?.Data is { } data)
+        {
+            new StartingData(data).Prepare(dataDirectory, script.File);
+        }
+        var startingData = options.RecordPath != null ? StartingData.Read(dataDirectory) : null;
         var scripted = script != null || options.Headless ? new ScriptedInput() : null;
+        using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, (IInputSource?)scripted ?? new WindowInput()) : null;
+        var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)));
         RaylibAudio? audio = null;
         RaylibWindow? window = null;
         GameHost? host = null;
         try
         {
             IAudioOutput output = options.Headless ? new RecordingAudio() : audio = new RaylibAudio(log);
-            host = new GameHost(new HostServices(new Storage(dataDirectory), (IInputSource?)scripted ?? new WindowInput(), output, new GameRandom(options.Seed ?? Random.Shared.Next()), log));
+            host = new GameHost(new HostServices(new Storage(dataDirectory), (IInputSource?)recorder ?? (IInputSource?)scripted ?? new WindowInput(), output, new GameRandom(seed), log));
             var first = GameSetup.Register(host, new GameOptions { DayLength = options.DayLength });
             var scene = options.Scene ?? first;
             if (!host.Scenes.Contains(scene))
@@ -45,8 +53,10 @@ public static class GameRun
                 runner = new WindowRunner(host, window, options.Dt);
             }
             host.LoadSceneNow(scene);
+            recorder?.Begin(host, seed, scene, options.DayLength, startingData!);
             Loop(host, runner, script == null ? null : new ScriptPlayer(script, host, scripted!, runner), options.Frames);
             GameSetup.Close(host);
+            recorder?.End();
             return 0;
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or InvalidDataException or SpriteSheetException or DirectoryNotFoundException)
@@ -73,15 +83,23 @@ public static class GameRun
         var frames = 0;
         while (!host.QuitRequested && !runner.Closed && (maxFrames == null || frames < maxFrames))
         {
-            if (scripting && !steps!.MoveNext())
+            float? length = null;
+            if (scripting)
             {
-                scripting = false;
-                if (player!.QuitRequested || maxFrames == null)
+                if (steps!.MoveNext())
                 {
-                    return;
+                    length = steps.Current;
+                }
+                else
+                {
+                    scripting = false;
+                    if (player!.QuitRequested || maxFrames == null)
+                    {
+                        return;
+                    }
                 }
             }
-            runner.Step();
+            runner.Step(length);
             frames++;
         }
     }

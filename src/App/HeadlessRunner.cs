@@ -8,9 +8,9 @@ public sealed class HeadlessRunner(GameHost host, float dt) : IFrameRunner
 {
     public bool Closed => false;
 
-    public void Step()
+    public void Step(float? seconds = null)
     {
-        host.Step(dt);
+        host.Step(seconds ?? dt);
         if (host.Input.KeyPressed(DesktopKeys.Screenshot))
         {
             host.Log.Info("Screenshot skipped: headless runs draw nothing.");

@@ -6,7 +6,8 @@ public interface IFrameRunner
     /// <summary>The player closed the window.</summary>
     bool Closed { get; }
 
-    void Step();
+    /// <summary>Runs one frame: of the given length, or of the runner's own when null.</summary>
+    void Step(float? seconds = null);
 
     void Screenshot(string path);
 }

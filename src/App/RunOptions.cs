@@ -16,4 +16,7 @@ public sealed record RunOptions
 
     public string? ScriptPath { get; init; }
     public int? Frames { get; init; }
+
+    /// <summary>Where to write the run as a script that replays it.</summary>
+    public string? RecordPath { get; init; }
 }

@@ -29,6 +29,7 @@ public static class ScriptParser
     public static Script Parse(string file, IReadOnlyList<string> lines)
     {
         var commands = new List<ScriptCommand>();
+        var script = new Script(file, commands);
         for (var i = 0; i < lines.Count; i++)
         {
             var text = StripComment(lines[i]).Trim();
@@ -36,19 +37,39 @@ public static class ScriptParser
             {
                 continue;
             }
+            if (Setting(file, i + 1, text, script) is { } settled)
+            {
+                script = commands.Count == 0
+                    ? settled
+                    : throw new ScriptException(file, i + 1, $"'{Verb(text)}' belongs at the top of the script, before the first command");
+                continue;
+            }
             commands.Add(ParseLine(file, i + 1, text));
         }
-        return new Script(file, commands);
+        return script;
     }
 
     /// <summary>Screenshot pixels (origin top-left) to the host's logical view (origin bottom-left, y up).</summary>
     public static Vector2 ToView(float x, float y) => new(x, ViewHeight - y);
 
+    /// <summary>
+    /// A view height as screenshot pixels, written so that a <c>step</c> line reads it back to the very
+    /// same float: the shortest form when that does, else all of the double's digits (960 - y is exact
+    /// in double precision).
+    /// </summary>
+    public static string ScreenY(float viewY)
+    {
+        var exact = ViewHeight - (double)viewY;
+        var shortest = ((float)exact).ToString("R", CultureInfo.InvariantCulture);
+        return ViewY(double.Parse(shortest, CultureInfo.InvariantCulture)) == viewY ? shortest : exact.ToString("R", CultureInfo.InvariantCulture);
+    }
+
+    private static float ViewY(double screenY) => (float)(ViewHeight - screenY);
+
     private static ScriptCommand ParseLine(string file, int line, string text)
     {
-        var space = text.IndexOfAny([' ', '\t']);
-        var verb = space < 0 ? text : text[..space];
-        var rest = space < 0 ? "" : text[(space + 1)..].Trim();
+        var verb = Verb(text);
+        var rest = text[verb.Length..].Trim();
         var words = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         ScriptCommand Numbers(int count, string usage)
         {
@@ -100,11 +121,129 @@ public static class ScriptParser
                 return known != null ? key with { Text = known } : throw new ScriptException(file, line, $"unknown key '{key.Text}' (the keys are F11, F12 and M)");
             case "screenshot" or "dump":
                 return Named("a FILE to write");
+            case "step":
+                return Step(file, line, words);
             case "quit":
                 return rest.Length == 0 ? new ScriptCommand(line, verb, "", []) : throw new ScriptException(file, line, "'quit' takes nothing");
             default:
-                throw new ScriptException(file, line, $"unknown command '{verb}' (the commands are wait, frames, click, try-click, press, move, release, drag, key, screenshot, dump and quit)");
+                throw new ScriptException(file, line, $"unknown command '{verb}' (the commands are wait, frames, step, click, try-click, press, move, release, drag, key, screenshot, dump and quit; a script may start with seed, scene and day-length)");
         }
+    }
+
+    /// <summary>The script with a run setting line applied (seed, scene, day-length, data), or null for any other line.</summary>
+    private static Script? Setting(string file, int line, string text, Script script)
+    {
+        var verb = Verb(text);
+        if (verb is not ("seed" or "scene" or "day-length" or "data"))
+        {
+            return null;
+        }
+        var value = text[verb.Length..].Trim();
+        ScriptException Bad(string usage) => new(file, line, $"'{verb}' takes {usage}");
+        if (verb == "data")
+        {
+            return Data(file, line, value, script) ?? throw Bad("'none', or a file NAME and its BASE64 contents");
+        }
+        if ((verb == "seed" && script.Seed != null) || (verb == "scene" && script.Scene != null) || (verb == "day-length" && script.DayLength != null))
+        {
+            throw new ScriptException(file, line, $"'{verb}' is given twice");
+        }
+        switch (verb)
+        {
+            case "seed":
+                return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                    ? script with { Seed = seed }
+                    : throw Bad("a whole number N");
+            case "scene":
+                var scene = Unquote(value);
+                return scene.Length > 0 ? script with { Scene = scene } : throw Bad("a scene NAME");
+            default:
+                return float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var day) && day > 0f && float.IsFinite(day)
+                    ? script with { DayLength = day }
+                    : throw Bad("SECONDS above 0");
+        }
+    }
+
+    /// <summary><c>data none</c> or <c>data NAME BASE64</c>: a file the data directory starts with; null when the line is malformed.</summary>
+    private static Script? Data(string file, int line, string value, Script script)
+    {
+        var words = value.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var files = new Dictionary<string, byte[]>(script.Data ?? new Dictionary<string, byte[]>(), StringComparer.Ordinal);
+        if (words is ["none"])
+        {
+            return script.Data == null ? script with { Data = files } : throw new ScriptException(file, line, "'data none' cannot follow other 'data' lines");
+        }
+        if (words.Length != 2 || words[0] != Path.GetFileName(words[0]) || words[0] is "." or ".." || !words[0].EndsWith(".json", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var bytes = new byte[words[1].Length];
+        if (!Convert.TryFromBase64String(words[1], bytes, out var length))
+        {
+            return null;
+        }
+        if (script.Data is { Count: 0 } || !files.TryAdd(words[0], bytes[..length]))
+        {
+            throw new ScriptException(file, line, $"'data {words[0]}' is given twice or after 'data none'");
+        }
+        return script with { Data = files };
+    }
+
+    /// <summary>
+    /// <c>step SECONDS [at X Y] [down] [up] [held|free] [key NAME]...</c>: one frame of that length. The
+    /// point is in screenshot pixels; y is read in double precision so a recorded point comes back exact.
+    /// </summary>
+    private static ScriptCommand Step(string file, int line, string[] words)
+    {
+        const string usage = "SECONDS [at X Y] [down] [up] [held|free] [key NAME]...";
+        ScriptException Bad(string problem) => new(file, line, $"{problem} ('step' takes {usage})");
+        if (words.Length == 0 || !float.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
+        {
+            throw Bad(words.Length == 0 ? "no frame length" : $"'{words[0]}' is not a number");
+        }
+        if (!(seconds > 0f && seconds <= 1f))
+        {
+            throw Bad("a frame lasts above 0 and at most 1 second");
+        }
+        Vector2? at = null;
+        bool down = false, up = false;
+        bool? held = null;
+        var keys = new List<string>();
+        for (var i = 1; i < words.Length; i++)
+        {
+            switch (words[i])
+            {
+                case "at" when at == null && i + 2 < words.Length
+                    && float.TryParse(words[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x)
+                    && double.TryParse(words[i + 2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && double.IsFinite(y):
+                    at = new Vector2(x, ViewY(y));
+                    i += 2;
+                    break;
+                case "down" when !down:
+                    down = true;
+                    break;
+                case "up" when !up:
+                    up = true;
+                    break;
+                case "held" or "free" when held == null:
+                    held = words[i] == "held";
+                    break;
+                case "key" when i + 1 < words.Length:
+                    keys.Add(DesktopKeys.All.FirstOrDefault(k => string.Equals(k, words[i + 1], StringComparison.OrdinalIgnoreCase))
+                        ?? throw Bad($"unknown key '{words[i + 1]}'"));
+                    i++;
+                    break;
+                default:
+                    throw Bad($"'{words[i]}' is out of place");
+            }
+        }
+        return new ScriptCommand(line, "step", "", [seconds]) { Frame = new ScriptFrame(seconds, at, down, up, held, [.. keys]) };
+    }
+
+    private static string Verb(string text)
+    {
+        var space = text.IndexOfAny([' ', '\t']);
+        return space < 0 ? text : text[..space];
     }
 
     private static bool IsNumber(string word) => float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out _);

@@ -5,7 +5,8 @@ namespace Farm.App;
 
 /// <summary>
 /// Plays a script against a host through scripted input. <see cref="Frames"/> yields once for every
-/// frame the script needs run; commands that take no frame (screenshot, dump) run between frames.
+/// frame the script needs run, with the frame's length when the script fixes it (<c>step</c>) and
+/// null for the runner's own; commands that take no frame (screenshot, dump) run between frames.
 /// </summary>
 public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput input, IFrameRunner runner)
 {
@@ -14,7 +15,7 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
     /// <summary>The script ended with <c>quit</c>.</summary>
     public bool QuitRequested { get; private set; }
 
-    public IEnumerable<bool> Frames()
+    public IEnumerable<float?> Frames()
     {
         foreach (var command in script.Commands)
         {
@@ -29,7 +30,7 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
         }
     }
 
-    private IEnumerable<bool> Run(ScriptCommand command)
+    private IEnumerable<float?> Run(ScriptCommand command)
     {
         switch (command.Verb)
         {
@@ -37,13 +38,13 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
                 var until = host.Time.Now + command.Numbers[0] - TimeTolerance;
                 while (host.Time.Now < until)
                 {
-                    yield return true;
+                    yield return null;
                 }
                 break;
             case "frames":
                 for (var i = 0; i < (int)command.Numbers[0]; i++)
                 {
-                    yield return true;
+                    yield return null;
                 }
                 break;
             case "click" or "try-click":
@@ -51,22 +52,22 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
                 if (point is { } at)
                 {
                     input.Press(at);
-                    yield return true;
+                    yield return null;
                     input.Release(at);
-                    yield return true;
+                    yield return null;
                 }
                 break;
             case "press":
                 input.Press(command.Point());
-                yield return true;
+                yield return null;
                 break;
             case "move":
                 input.Move(command.Point());
-                yield return true;
+                yield return null;
                 break;
             case "release":
                 input.Release(command.Point());
-                yield return true;
+                yield return null;
                 break;
             case "drag":
                 foreach (var frame in Drag(command.Point(0), command.Point(2), command.Numbers[4]))
@@ -74,9 +75,14 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
                     yield return frame;
                 }
                 break;
+            case "step":
+                var recorded = command.Frame!;
+                input.Exact(recorded.Down, recorded.HeldAfter, recorded.Up, recorded.At, recorded.Keys);
+                yield return recorded.Seconds;
+                break;
             case "key":
                 input.Key(command.Text);
-                yield return true;
+                yield return null;
                 break;
             case "screenshot":
                 Guard(command, () => runner.Screenshot(command.Text));
@@ -91,21 +97,21 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
     }
 
     /// <summary>Press at the start, move evenly over the seconds, release at the end.</summary>
-    private IEnumerable<bool> Drag(Vector2 from, Vector2 to, float seconds)
+    private IEnumerable<float?> Drag(Vector2 from, Vector2 to, float seconds)
     {
         input.Press(from);
-        yield return true;
+        yield return null;
         var start = host.Time.Now;
         var step = host.Time.Delta;
         while (host.Time.Now - start < seconds - TimeTolerance)
         {
             var progress = seconds <= 0f ? 1f : (float)Math.Min(1.0, (host.Time.Now - start + step) / seconds);
             input.Move(Vector2.Lerp(from, to, progress));
-            yield return true;
+            yield return null;
             step = host.Time.Delta;
         }
         input.Release(to);
-        yield return true;
+        yield return null;
     }
 
     private Vector2? Locate(ScriptCommand command)

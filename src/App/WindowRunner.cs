@@ -3,14 +3,14 @@ using Farm.Host.Raylib;
 
 namespace Farm.App;
 
-/// <summary>Frames in the window: real frame time (capped) unless a fixed dt was asked for, then the desktop keys, then drawing.</summary>
+/// <summary>Frames in the window: real frame time (capped) unless a script or a fixed dt gives it, then the desktop keys, then drawing.</summary>
 public sealed class WindowRunner(GameHost host, RaylibWindow window, float? fixedDt) : IFrameRunner
 {
     public bool Closed => window.CloseRequested;
 
-    public void Step()
+    public void Step(float? seconds = null)
     {
-        host.Step(fixedDt ?? RaylibWindow.FrameSeconds);
+        host.Step(seconds ?? fixedDt ?? RaylibWindow.FrameSeconds);
         window.HandleDesktopKeys(host);
         window.Present(host);
     }

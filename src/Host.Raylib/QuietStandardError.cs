@@ -25,16 +25,23 @@ internal static partial class QuietStandardError
             action();
             return;
         }
-        Dup2(sink, StandardError);
-        Close(sink);
+        var redirected = Dup2(sink, StandardError) >= 0;
+        _ = Close(sink);
+        if (!redirected)
+        {
+            _ = Close(saved);
+            action();
+            return;
+        }
         try
         {
             action();
         }
         finally
         {
-            Dup2(saved, StandardError);
-            Close(saved);
+            // Nothing more can be done if stderr cannot be put back.
+            _ = Dup2(saved, StandardError);
+            _ = Close(saved);
         }
     }
 

@@ -63,6 +63,7 @@ public static class GrasslandScene
         purse.goldText = hud.Gold;
 
         var dog = Dog(scene, content, purse, clock, registry);
+        dog.sheepPrefab = assets.Animal(AnimalType.sheep);
         FarmPanels.Dog(canvas, content, dog);
         var (shopPanel, pages) = FarmPanels.Shop(canvas, assets, place, buttons);
         buttons.shopPanel = shopPanel;

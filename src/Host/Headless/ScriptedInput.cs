@@ -4,8 +4,8 @@ namespace Farm.Host;
 
 /// <summary>
 /// Input from a test or a script: each queued frame is what the host reads in one step; with nothing
-/// queued the pointer rests (held stays held, nothing goes down or up). Presses and releases go
-/// through the same delivery as real input.
+/// queued the pointer rests (held stays held, nothing goes down or up, it stays where it is). Presses
+/// and releases go through the same delivery as real input.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -39,9 +39,12 @@ public sealed class ScriptedInput : IInputSource
     public void MouseAndTouches(bool down, bool up, Vector2 mouseAt, params Touch[] touches) =>
         Enqueue(new Frame(down, down ? true : up ? false : null, up, mouseAt, touches, null));
 
-    public void Key(string name) => Enqueue(new Frame(false, null, false, position, null, name));
+    public void Key(string name) => Enqueue(new Frame(false, null, false, null, null, [name]));
 
-    public void Idle() => Enqueue(new Frame(false, null, false, position, null, null));
+    /// <summary>One frame exactly as given (a recorded frame played back); a null hold or point stays as it was.</summary>
+    public void Exact(bool down, bool? held, bool up, Vector2? at, string[] keys) => Enqueue(new Frame(down, held, up, at, null, keys));
+
+    public void Idle() => Enqueue(new Frame(false, null, false, null, null, null));
 
     public void Poll(Input input)
     {
@@ -53,13 +56,13 @@ public sealed class ScriptedInput : IInputSource
             return;
         }
         held = frame.Held ?? held;
-        position = frame.Position;
+        position = frame.Position ?? position;
         input.SetMouse(frame.Down, held, frame.Up, position);
         input.SetTouches(frame.TouchList ?? []);
-        input.SetKeys(frame.KeyName is null ? [] : [frame.KeyName]);
+        input.SetKeys(frame.Keys ?? []);
     }
 
     private void Enqueue(Frame frame) => frames.Enqueue(frame);
 
-    private readonly record struct Frame(bool Down, bool? Held, bool Up, Vector2 Position, Touch[]? TouchList, string? KeyName);
+    private readonly record struct Frame(bool Down, bool? Held, bool Up, Vector2? Position, Touch[]? TouchList, string[]? Keys);
 }

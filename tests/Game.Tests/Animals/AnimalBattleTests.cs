@@ -55,7 +55,7 @@ public sealed class AnimalBattleTests : IDisposable
 
         fx.Kit.StepSeconds(1.1f);
         Assert.False(fx.Director.IsShown);
-        Assert.True(fx.Clock.isPause);
+        Assert.False(fx.Clock.isPause);
         Assert.Same(Material.Normal, shown.Get<SpriteRenderer>()!.Material);
 
         fx.Kit.Click(shown.SceneObject);

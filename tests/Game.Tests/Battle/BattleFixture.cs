@@ -59,15 +59,16 @@ public sealed class BattleFixture : IDisposable
 
     public static Sprite Pixel(string name) => new(name, 1, 1, [255, 255, 255, 255], new Vector2(0.5f, 0f));
 
-    /// <summary>What a tapped bugged animal does: hand over the enemy, pause the clock, copy its state and ask for the battle.</summary>
+    /// <summary>What a tapped bugged animal does: hand over the enemy, pause the clock, copy its state and ask for the battle (which resumes a clock it found running).</summary>
     public void StartBattle(AnimalType type = AnimalType.cow, Sprite? bugSprite = null, int animalState = 0)
     {
         Pre.SetEnemy(type, bugSprite);
+        var running = !Clock.isPause;
         Clock.Pause(true);
         Record.state = animalState;
         Record.isBug = true;
         Record.showBug = true;
-        Director!.StartBattle();
+        Director!.StartBattle(running ? Clock : null);
     }
 
     /// <summary>

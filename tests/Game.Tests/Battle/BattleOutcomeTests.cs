@@ -41,7 +41,7 @@ public sealed class BattleOutcomeTests : IDisposable
         Assert.True(fx.MainPanel.ActiveSelf);
         Assert.True(fx.MainCam.ActiveSelf);
         Assert.False(fx.BattleCam.ActiveSelf);
-        Assert.True(fx.Clock.isPause);
+        Assert.False(fx.Clock.isPause);
         Assert.Equal(1, fx.Kit.Log.Count("Boss死亡"));
         Assert.Equal(1, fx.BattleFinishRaised);
 
@@ -64,7 +64,7 @@ public sealed class BattleOutcomeTests : IDisposable
         fx.StepAimingCharges(FirstWholeCrystal, () => fx.Kit.Log.Contains(BattleLossWatcher.LostNotice));
 
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(fx.Heart(i).isBreak));
-        Assert.True(fx.Kit.Log.Count("水晶破损！") >= 4);
+        Assert.Equal(4, fx.Kit.Log.Count("水晶破损！"));
         Assert.True(fx.Kit.Log.Contains(Lost));
         Assert.Equal(AnimalInfoRecord.Lost, fx.Record.state);
         Assert.Equal(1, fx.Kit.Log.Count(BattleLossWatcher.LostNotice));
@@ -77,7 +77,7 @@ public sealed class BattleOutcomeTests : IDisposable
         Assert.False(fx.Director!.IsShown);
         Assert.True(fx.MainPanel.ActiveSelf);
         Assert.True(fx.MainCam.ActiveSelf);
-        Assert.True(fx.Clock.isPause);
+        Assert.False(fx.Clock.isPause);
         Assert.Equal(0, fx.BattleFinishRaised);
         Assert.Equal(AnimalInfoRecord.Lost, fx.Record.state);
         var lostLines = fx.Kit.Log.Count(Lost);
@@ -95,7 +95,7 @@ public sealed class BattleOutcomeTests : IDisposable
     }
 
     [Fact]
-    public void ThreeBrokenCrystalsAreNoLossButFourAreLoggedEveryFrame()
+    public void ThreeBrokenCrystalsAreNoLossButFourAreLoggedOnceAndRecordedEveryFrame()
     {
         fx.StartStillBattle();
         fx.Kit.Step();
@@ -111,7 +111,10 @@ public sealed class BattleOutcomeTests : IDisposable
 
         fx.Heart(3).isBreak = true;
         fx.Kit.Step(3);
-        Assert.Equal(3, fx.Kit.Log.Count(Lost));
+        Assert.Equal(1, fx.Kit.Log.Count(Lost));
+        Assert.Equal(AnimalInfoRecord.Lost, fx.Record.state);
+        fx.Record.state = AnimalInfoRecord.NoOutcome;
+        fx.Kit.Step();
         Assert.Equal(AnimalInfoRecord.Lost, fx.Record.state);
     }
 

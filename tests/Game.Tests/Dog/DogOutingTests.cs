@@ -117,16 +117,21 @@ public sealed class DogOutingTests : IDisposable
     }
 
     [Fact]
-    public void ARewardLeftOpenUntilTheNextDayIsDropped()
+    public void ARewardLeftOpenOverTheNextDayStaysUntilConfirmed()
     {
         farm.FetchReward(0f, 0.6f);
         Assert.Equal("1000g", farm.RewardIconText);
         farm.Kit.StepUntil(() => farm.Clock.day == 2);
-        Assert.False(farm.RewardPanel.ActiveSelf);
-        Assert.Null(farm.Kit.Host.FindByName("RewardConfirmButton"));
+        Assert.True(farm.RewardPanel.ActiveSelf);
         AssertDay(isOut: false, canGo: true, Go);
-        Assert.Equal(0f, farm.Purse.gold);
-        Assert.False(farm.Kit.Log.Contains("确认奖励: Gold"));
+        farm.Kit.Click("RewardConfirmButton");
+        Assert.False(farm.RewardPanel.ActiveSelf);
+        Assert.Equal(1000f, farm.Purse.gold);
+
+        // Once confirmed, a later new day closes nothing and grants nothing again.
+        farm.Kit.StepUntil(() => farm.Clock.day == 3);
+        Assert.False(farm.RewardPanel.ActiveSelf);
+        Assert.Equal(1000f, farm.Purse.gold);
     }
 
     [Fact]

@@ -149,8 +149,6 @@ public sealed class FarmPlaythroughTests : IDisposable
         Assert.Contains("Boss死亡", game.Kit.Log.Messages(LogLevel.Info));
         Assert.True(game.Shown("MainPanel"));
         Assert.All(game.Animals(), a => Assert.False(a.isBug || a.showBug));
-        Assert.True(game.Find<TimeManager>().isPause);
-        game.Play("click PauseButton");
         Assert.False(game.Find<TimeManager>().isPause);
     }
 

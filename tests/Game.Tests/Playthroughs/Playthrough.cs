@@ -6,14 +6,16 @@ namespace Farm.Game.Tests;
 /// <summary>The whole game on a headless host, driven by the same script driver as `farm --script`.</summary>
 internal sealed class Playthrough : IDisposable
 {
-    public Playthrough(string? save = null)
+    /// <summary>Starts at the title, or straight in <paramref name="scene"/> as `farm --scene` does.</summary>
+    public Playthrough(string? save = null, int seed = 11, float? dayLength = null, string? scene = null)
     {
-        Kit = new HeadlessHost(seed: 11);
+        Kit = new HeadlessHost(seed: seed);
         if (save != null)
         {
             File.WriteAllText(SavePath, save);
         }
-        Kit.LoadScene(GameSetup.Register(Kit.Host, new GameOptions()));
+        var title = GameSetup.Register(Kit.Host, new GameOptions { DayLength = dayLength });
+        Kit.LoadScene(scene ?? title);
     }
 
     public HeadlessHost Kit { get; }
@@ -27,9 +29,9 @@ internal sealed class Playthrough : IDisposable
     {
         var runner = new HeadlessRunner(Kit.Host, Kit.Dt);
         var player = new ScriptPlayer(ScriptParser.Parse("playthrough", lines), Kit.Host, Kit.Input, runner);
-        foreach (var _ in player.Frames())
+        foreach (var frame in player.Frames())
         {
-            runner.Step();
+            runner.Step(frame);
         }
     }
 

@@ -4,6 +4,8 @@ namespace Farm.Game.Tests;
 
 public sealed class SceneButtonTests : IDisposable
 {
+    private static readonly string[] ShownAnimals = ["cow_1", "rabbit_2"];
+
     private ShellScene shell = new();
 
     public void Dispose() => shell.Dispose();
@@ -41,7 +43,7 @@ public sealed class SceneButtonTests : IDisposable
     public void ShowBugRevealsOnlyActiveBuggedAnimals()
     {
         shell.Kit.Click("ShowBugButton");
-        var animals = new[] { "cow_1", "rabbit_2" }.Select(id => shell.Kit.Host.FindByName(id)!.Get<AnimalInfo>()!.showBug);
+        var animals = ShownAnimals.Select(id => shell.Kit.Host.FindByName(id)!.Get<AnimalInfo>()!.showBug);
         Assert.Equal([true, false], animals);
         Assert.True(shell.BuggedCow.showBug);
     }

@@ -11,6 +11,7 @@ public sealed class FarmCommandTests : IDisposable
     {
         File.WriteAllText(Path.Combine(folder, "typo.txt"), "frames 2\n\njump 3\n");
         File.WriteAllText(Path.Combine(folder, "ghost.txt"), "# the button has another name\nframes 1\nclick Ghost Button\n");
+        File.WriteAllText(Path.Combine(folder, "recorded.txt"), "seed 6\nscene Title\nstep 0.02\n");
         File.WriteAllText(Path.Combine(folder, "run.txt"), "frames 2\nclick Hello Button\nwait 0.25\nscreenshot view.png\ndump out/scene.json\nquit\n");
     }
 
@@ -26,6 +27,9 @@ public sealed class FarmCommandTests : IDisposable
     [InlineData("--headless --script missing.txt", "missing.txt: cannot read the script")]
     [InlineData("--headless --script typo.txt", "typo.txt:3: unknown command 'jump'")]
     [InlineData("--headless --script ghost.txt", "ghost.txt:3: no active object is named 'Ghost Button'")]
+    [InlineData("--headless --script recorded.txt --seed 5", "recorded.txt sets seed 6 but --seed 5 was given")]
+    [InlineData("--headless --script recorded.txt --record ./recorded.txt", "--record would write over the script it plays")]
+    [InlineData("--headless --frames 1 --record typo.txt/run.farm", "cannot write the recording")]
     public void MistakesAreOneLineOnStandardErrorAndExitCode2(string args, string message)
     {
         var (exit, _, error) = FarmProcess.Run(folder, false, [.. args.Split(' '), "--data-dir", Path.Combine(folder, "data")]);

@@ -51,10 +51,45 @@ public sealed class ScriptParserTests
     [InlineData("key F5", "unknown key 'F5'")]
     [InlineData("screenshot", "needs a FILE")]
     [InlineData("quit now", "'quit' takes nothing")]
+    [InlineData("step", "no frame length")]
+    [InlineData("step 0", "above 0 and at most 1 second")]
+    [InlineData("step 0.1 at 5", "'at' is out of place")]
+    [InlineData("step 0.1 down down", "'down' is out of place")]
+    [InlineData("step 0.1 held free", "'free' is out of place")]
+    [InlineData("step 0.1 key F5", "unknown key 'F5'")]
+    [InlineData("seed 3", "'seed' belongs at the top of the script")]
     public void ABadLineIsNamedWithItsNumber(string line, string problem)
     {
         var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", ["frames 1", "# fine", line]));
         Assert.StartsWith("s.txt:3: ", error.Message);
         Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void RunSettingsAndRecordedFramesAreReadFromTheTop()
+    {
+        var script = ScriptParser.Parse("r.txt", ["# recorded", "seed -7", "scene \"Title\"", "day-length 2.5", "data farmSave.json e30=", "data side.json W10=", "step 0.5 at 1 2.25 down free key m key F11", "step 1"]);
+        Assert.Equal((-7, "Title", 2.5f), (script.Seed, script.Scene, script.DayLength));
+        Assert.Equal(["{}", "[]"], script.Data!.Values.Select(b => System.Text.Encoding.UTF8.GetString(b)));
+        var first = script.Commands[0].Frame!;
+        Assert.Equal((0.5f, new Vector2(1f, 957.75f), true, false, false), (first.Seconds, first.At!.Value, first.Down, first.Up, first.HeldAfter!.Value));
+        Assert.Equal(["M", "F11"], first.Keys);
+        var rest = script.Commands[1].Frame!;
+        Assert.Equal((1f, null, null), (rest.Seconds, rest.At, rest.HeldAfter));
+    }
+
+    [Theory]
+    [InlineData("seed x", "'seed' takes a whole number")]
+    [InlineData("scene", "'scene' takes a scene NAME")]
+    [InlineData("day-length 0", "'day-length' takes SECONDS above 0")]
+    [InlineData("seed 1\nseed 1", "'seed' is given twice")]
+    [InlineData("data farmSave.json !!", "'data' takes 'none', or a file NAME and its BASE64 contents")]
+    [InlineData("data ../farmSave.json e30=", "'data' takes 'none', or a file NAME")]
+    [InlineData("data none\ndata farmSave.json e30=", "after 'data none'")]
+    public void ABadRunSettingIsNamedWithItsLine(string lines, string problem)
+    {
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", ["# recorded", .. lines.Split('\n'), "frames 1"]));
+        Assert.Contains(problem, error.Message);
+        Assert.StartsWith($"s.txt:{lines.Split('\n').Length + 1}: ", error.Message);
     }
 }

@@ -111,9 +111,9 @@ public sealed class ScriptPlayerTests : IDisposable
     {
         var runner = new HeadlessRunner(kit.Host, kit.Dt);
         var player = new ScriptPlayer(ScriptParser.Parse("yard.txt", lines), kit.Host, kit.Input, runner);
-        foreach (var _ in player.Frames())
+        foreach (var frame in player.Frames())
         {
-            runner.Step();
+            runner.Step(frame);
         }
         return player;
     }

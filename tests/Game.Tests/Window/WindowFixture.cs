@@ -11,6 +11,8 @@ namespace Farm.Game.Tests;
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
+    private static readonly string[] XvfbPaths = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
+
     private Process? xvfb;
     private RaylibWindow? window;
     private RaylibAudio? audio;
@@ -31,7 +33,7 @@ public sealed class WindowFixture : IDisposable
 
     private RaylibWindow Open()
     {
-        var server = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        var server = XvfbPaths.FirstOrDefault(File.Exists);
         if (server != null)
         {
             // Xvfb picks a free display and writes its number once it accepts clients.

@@ -212,20 +212,26 @@ public sealed class AnimalInfo : Component
         }
     }
 
-    public void Feed()
+    /// <summary>Feeds the animal for <see cref="CareCost"/> gold; false when the purse cannot pay.</summary>
+    public bool Feed()
     {
-        if (TakeCareCost())
+        if (!TakeCareCost())
         {
-            isHungry = false;
+            return false;
         }
+        isHungry = false;
+        return true;
     }
 
-    public void Drink()
+    /// <summary>Waters the animal for <see cref="CareCost"/> gold; false when the purse cannot pay.</summary>
+    public bool Drink()
     {
-        if (TakeCareCost())
+        if (!TakeCareCost())
         {
-            isThirsty = false;
+            return false;
         }
+        isThirsty = false;
+        return true;
     }
 
     public override void OnPointerClick()
@@ -258,6 +264,8 @@ public sealed class AnimalInfo : Component
 
     private void EnterBattle()
     {
+        // The day goes on after the fight unless the player had paused it; an open panel's pause is not the player's.
+        var resume = clock is { IsAlive: true } && (!clock.isPause || AnimalInspectorUI.I is { IsAlive: true, IsOpen: true });
         BattlePre.Instance?.SetEnemy(type, bugDB?.GetBugSprite(type));
         PauseClock();
         if (AnimalInfoRecord.Instance is { } battleRecord)
@@ -268,7 +276,7 @@ public sealed class AnimalInfo : Component
         }
         if (battleManager is { IsAlive: true })
         {
-            battleManager.StartBattle();
+            battleManager.StartBattle(resume ? clock : null);
         }
         else
         {

@@ -5,6 +5,8 @@ namespace Farm.Game;
 /// <summary>The status panel of one animal: days together, closeness, mood, food and water, with buttons to feed and water it.</summary>
 public sealed class AnimalInspectorUI : Component
 {
+    public const string NotEnoughGold = "金币不足！";
+
     private AnimalInfo? currentInfo;
 
     public static AnimalInspectorUI? I { get; private set; }
@@ -36,6 +38,11 @@ public sealed class AnimalInspectorUI : Component
         SetText(thirstyTxt, info.isThirsty ? "未饮水" : "已饮水");
     }
 
+    public bool IsOpen => rootPanel is { ActiveSelf: true };
+
+    /// <summary>Puts the panel away without touching the clock, for a fight that starts while it is open.</summary>
+    public void Hide() => rootPanel?.SetActive(false);
+
     public void Close()
     {
         rootPanel?.SetActive(false);
@@ -45,23 +52,9 @@ public sealed class AnimalInspectorUI : Component
         }
     }
 
-    public void OnFeedClick()
-    {
-        if (Current is { } info)
-        {
-            info.Feed();
-            RefreshStatus();
-        }
-    }
+    public void OnFeedClick() => Care(static info => info.Feed());
 
-    public void OnDrinkClick()
-    {
-        if (Current is { } info)
-        {
-            info.Drink();
-            RefreshStatus();
-        }
-    }
+    public void OnDrinkClick() => Care(static info => info.Drink());
 
     public static string ClosenessSentence(float band) => band switch
     {
@@ -72,6 +65,20 @@ public sealed class AnimalInspectorUI : Component
         4f => "喜欢依偎在你的怀里",
         _ => "眼里全是你的模样",
     };
+
+    // A care the purse cannot pay is told the way the shop tells it, over the panel.
+    private void Care(Func<AnimalInfo, bool> act)
+    {
+        if (Current is not { } info)
+        {
+            return;
+        }
+        if (!act(info) && ConfirmationWindow.I is { IsAlive: true } notice)
+        {
+            notice.Show(NotEnoughGold);
+        }
+        RefreshStatus();
+    }
 
     private void RefreshStatus()
     {

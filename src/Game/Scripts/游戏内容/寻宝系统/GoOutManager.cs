@@ -6,7 +6,8 @@ namespace Farm.Game;
 /// <summary>
 /// The farm dog's daily treasure hunt. It can be sent out until midday or the 300-second mark of the
 /// day, whichever comes first; at midday it comes back with gold, a collectible or a sheep, which the
-/// player confirms on the reward panel. A new day brings it home, without a reward if it is still out.
+/// player confirms on the reward panel. A new day brings it home, without a reward if it is still out;
+/// a reward already shown waits on its panel until the player confirms it.
 /// Sits on the dog's own object (with a collider); <see cref="dogSprite"/> is the visible dog.
 /// </summary>
 public sealed class GoOutManager : Component
@@ -47,6 +48,9 @@ public sealed class GoOutManager : Component
     public SceneObject? albumManagerObject;
     public AlbumManager? albumManager;
     public CollectionSO? currentCollectionReward;
+
+    // A reward is on the panel and not yet confirmed.
+    private bool rewardWaiting;
 
     protected override void OnCreated()
     {
@@ -133,6 +137,7 @@ public sealed class GoOutManager : Component
                 SpawnSheep();
                 break;
         }
+        rewardWaiting = false;
         rewardPanel?.SetActive(false);
     }
 
@@ -151,7 +156,11 @@ public sealed class GoOutManager : Component
         hasGeneratedReward = false;
         dogSprite?.SetActive(true);
         controlPanel?.SetActive(false);
-        rewardPanel?.SetActive(false);
+        // The dog found it; a day passing with the panel up must not take it away again.
+        if (!rewardWaiting)
+        {
+            rewardPanel?.SetActive(false);
+        }
         UpdateTreasureButtonState();
     }
 
@@ -241,6 +250,7 @@ public sealed class GoOutManager : Component
 
     private void ShowRewardPanel()
     {
+        rewardWaiting = true;
         rewardPanel?.SetActive(true);
         rewardIconImage.Color = Color.White;
         rewardIconImage.Enabled = true;

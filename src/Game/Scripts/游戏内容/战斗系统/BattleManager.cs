@@ -46,6 +46,9 @@ public sealed class BattleManager : Component
     public Template? fixHeartPrefab;
     private bool canClick = true;
 
+    // The clock to set running again when the farm view returns; none when the player had paused it.
+    private TimeManager? clockToResume;
+
     /// <summary>The live battle object while a battle is shown (including the second before the return).</summary>
     public SceneObject? BattleObject => IsShown ? battleObjInstance : null;
 
@@ -87,7 +90,10 @@ public sealed class BattleManager : Component
         PlayClick();
     }
 
-    public void StartBattle()
+    public void StartBattle() => StartBattle(null);
+
+    /// <summary>Starts a fight; <paramref name="resumeAfter"/>, when given, runs again once the farm view is back.</summary>
+    public void StartBattle(TimeManager? resumeAfter)
     {
         // A second battle object on top of the first would corrupt the fight.
         if (IsShown)
@@ -99,6 +105,13 @@ public sealed class BattleManager : Component
             Log.Error("BattleManager: battleObj 未分配！");
             return;
         }
+        clockToResume = resumeAfter;
+        // Panels left open over the fight would take its taps and could restart the clock mid-fight.
+        if (AnimalInspectorUI.I is { IsAlive: true } panel)
+        {
+            panel.Hide();
+        }
+        Host.FindComponent<GoOutManager>()?.Cancel();
         battleObjInstance = Instantiate(battleObj, Vector3.Zero);
         boss = Host.FindWithTag(BossManager.BossTag)?.Get<BossManager>();
         mainPanel = Host.FindWithTag(MainPanelTag);
@@ -132,6 +145,11 @@ public sealed class BattleManager : Component
         Destroy(battle);
         mainPanel?.SetActive(true);
         SwitchToMainCamera();
+        if (clockToResume is { IsAlive: true } clock)
+        {
+            clock.isPause = false;
+        }
+        clockToResume = null;
     }
 
     private void PlayClick()

@@ -19,6 +19,7 @@ public sealed class BossManager : Component
     private Label? healthLabel;
     private float shownHealth = float.NaN;
     private float shownMax = float.NaN;
+    private bool lost;
 
     protected override void OnFirstFrame()
     {
@@ -38,7 +39,11 @@ public sealed class BossManager : Component
         }
         else if (AllCrystalsBroken(bossStateCtrl))
         {
-            Log.Info("战斗失败");
+            if (!lost)
+            {
+                lost = true;
+                Log.Info("战斗失败");
+            }
             if (AnimalInfoRecord.Instance is { IsAlive: true } record)
             {
                 record.state = AnimalInfoRecord.Lost;

@@ -61,7 +61,8 @@ public sealed class HeartManager : Component
 
     public void HeartBreak()
     {
-        if (currentHp > 0f)
+        // A crystal breaks once; later blows at it have nothing left to break.
+        if (currentHp > 0f || isBreak)
         {
             return;
         }
