@@ -2,22 +2,29 @@ using System.Diagnostics;
 
 namespace Farm.Host.Raylib;
 
-/// <summary>Finds LXGW WenKai (Debian's fonts-lxgw-wenkai) as a single .ttf: its known paths, then fontconfig.</summary>
+/// <summary>
+/// Finds LXGW WenKai as a single .ttf: the copy a release build ships next to the program first,
+/// then the system's (Debian's fonts-lxgw-wenkai at its known paths, then fontconfig).
+/// </summary>
 public static class FontLocator
 {
     public const string Package = "fonts-lxgw-wenkai";
     public const string Family = "LXGW WenKai";
+    public const string FileName = "LXGWWenKai-Regular.ttf";
 
-    private static readonly string[] KnownPaths =
+    private static readonly string[] SystemPaths =
     [
-        "/usr/share/fonts/truetype/lxgw-wenkai/LXGWWenKai-Regular.ttf",
-        "/usr/share/fonts/truetype/lxgw/LXGWWenKai-Regular.ttf",
-        "/usr/share/fonts/opentype/lxgw-wenkai/LXGWWenKai-Regular.ttf",
-        "/usr/local/share/fonts/LXGWWenKai-Regular.ttf",
+        "/usr/share/fonts/truetype/lxgw-wenkai/" + FileName,
+        "/usr/share/fonts/truetype/lxgw/" + FileName,
+        "/usr/share/fonts/opentype/lxgw-wenkai/" + FileName,
+        "/usr/local/share/fonts/" + FileName,
     ];
 
-    /// <summary>The font's path; throws with a message naming the package when there is none usable.</summary>
-    public static string Find() => Find(KnownPaths, "fc-match");
+    /// <summary>Where a release build keeps its own copy: beside the program.</summary>
+    public static string Shipped => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>The font's path; throws with a message saying what to install when there is none usable.</summary>
+    public static string Find() => Find([Shipped, .. SystemPaths], "fc-match");
 
     public static string Find(IEnumerable<string> knownPaths, string fontconfigMatch)
     {
@@ -33,9 +40,14 @@ public static class FontLocator
         {
             return matched;
         }
+        var install = OperatingSystem.IsLinux() ? $"Install Debian's {Package} package (apt-get install {Package}), or put" : "Put";
         throw new FileNotFoundException(
-            $"No usable {Family} font (.ttf) was found under /usr/share/fonts or by fc-match. Install Debian's {Package} package: apt-get install {Package}");
+            $"No usable {Family} font (.ttf) was found next to the game, under /usr/share/fonts or by fc-match. {install} {FileName} next to the game, in {AppContext.BaseDirectory} (the release builds ship it there).");
     }
+
+    /// <summary>Where a found font comes from, for the log: the game's own copy or the system's.</summary>
+    public static string Origin(string path) =>
+        string.Equals(Path.GetFullPath(path), Path.GetFullPath(Shipped), StringComparison.Ordinal) ? "shipped with the game" : "installed on this system";
 
     private static string? FromFontconfig(string program)
     {

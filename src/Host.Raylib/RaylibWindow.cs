@@ -67,7 +67,7 @@ public sealed class RaylibWindow : IDisposable
         var layouts = new LabelLayouts(font);
         world = new WorldPass(textures, font, layouts, bugged);
         ui = new InterfacePass(textures, font, layouts);
-        log.Info($"Window open: font {Path.GetFileName(fontPath)} with {font.GlyphCount} glyphs.");
+        log.Info($"Window open: font {fontPath} ({FontLocator.Origin(fontPath)}) with {font.GlyphCount} glyphs.");
     }
 
     /// <summary>The player closed the window.</summary>

@@ -25,10 +25,11 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
-    public void WithoutTheFontTheErrorNamesThePackageAndCollectionsAreRefused()
+    public void WithoutTheFontTheErrorSaysWhatToInstallAndCollectionsAreRefused()
     {
         var missing = Assert.Throws<FileNotFoundException>(() => FontLocator.Find(["/nowhere/LXGWWenKai-Regular.ttf"], "/nowhere/fc-match"));
         Assert.Contains("apt-get install fonts-lxgw-wenkai", missing.Message);
+        Assert.Contains($"put LXGWWenKai-Regular.ttf next to the game, in {AppContext.BaseDirectory}", missing.Message);
         var collection = Path.GetTempFileName();
         try
         {
