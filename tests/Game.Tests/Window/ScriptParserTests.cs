@@ -45,6 +45,9 @@ public sealed class ScriptParserTests
     [InlineData("wait soon", "'soon' is not a number")]
     [InlineData("wait -1", "cannot go back in time")]
     [InlineData("frames 2.5", "whole number")]
+    [InlineData("frames -1", "from 0 to 2147483647")]
+    [InlineData("frames 1e12", "from 0 to 2147483647")]
+    [InlineData("frames 2147483648", "from 0 to 2147483647")]
     [InlineData("click", "needs the NAME")]
     [InlineData("press 10", "'press' takes X Y")]
     [InlineData("drag 1 2 3 4", "X1 Y1 X2 Y2 SECONDS")]
@@ -91,5 +94,26 @@ public sealed class ScriptParserTests
         var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", ["# recorded", .. lines.Split('\n'), "frames 1"]));
         Assert.Contains(problem, error.Message);
         Assert.StartsWith($"s.txt:{lines.Split('\n').Length + 1}: ", error.Message);
+    }
+
+    [Fact]
+    public void FramesRunsExactlyAsManyAsAnyFramesOptionCould()
+    {
+        var script = ScriptParser.Parse("s.txt", ["frames 2147483647", "frames 0", "frames 1e3"]);
+        Assert.Equal([int.MaxValue, 0, 1000], script.Commands.Select(c => c.Count));
+    }
+
+    [Theory]
+    [InlineData("{0}")]
+    [InlineData("wait {0}")]
+    [InlineData("key {0}")]
+    [InlineData("step 0.1 {0}")]
+    [InlineData("step 0.1 key {0}")]
+    public void HugeInputIsCutInTheMessage(string line)
+    {
+        var huge = new string('灯', 5_000_000);
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", [string.Format(line, huge)]));
+        Assert.InRange(error.Message.Length, 1, 400);
+        Assert.Contains("…' (5000000 characters)", error.Message);
     }
 }
