@@ -12,7 +12,7 @@ namespace Farm.App;
 /// </summary>
 public static class GameRun
 {
-    public const string Title = "小小牧场 · Little Farm";
+    public const string Title = "小小牧场";
     public const string LogFile = "farm.log";
 
     /// <summary>The exit code of a second game started on a data directory another game holds.</summary>
@@ -41,15 +41,16 @@ public static class GameRun
         }
         var startingData = options.RecordPath != null ? StartingData.Read(dataDirectory) : null;
         var scripted = script != null || options.Headless ? new ScriptedInput() : null;
-        using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, (IInputSource?)scripted ?? new WindowInput()) : null;
         var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)));
+        var input = (IInputSource?)scripted ?? new WindowInput(log);
+        using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, input) : null;
         RaylibAudio? audio = null;
         RaylibWindow? window = null;
         GameHost? host = null;
         try
         {
             IAudioOutput output = options.Headless ? new RecordingAudio() : audio = new RaylibAudio(log);
-            host = new GameHost(new HostServices(new Storage(dataDirectory), (IInputSource?)recorder ?? (IInputSource?)scripted ?? new WindowInput(), output, new GameRandom(seed), log));
+            host = new GameHost(new HostServices(new Storage(dataDirectory), (IInputSource?)recorder ?? input, output, new GameRandom(seed), log));
             var first = GameSetup.Register(host, new GameOptions { DayLength = options.DayLength });
             var scene = options.Scene ?? first;
             if (!host.Scenes.Contains(scene))

@@ -99,7 +99,17 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>Marks the recording complete: the run ended as the game, the window or its script ended it.</summary>
     public void End() => Write("quit");
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be written was reported when it failed; closing must not end the game again.
+        }
+    }
 
     private void Write(string text)
     {

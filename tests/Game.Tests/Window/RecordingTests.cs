@@ -68,6 +68,24 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void ARecordingThatCannotBeWrittenStopsAndTheGameGoesOn()
+    {
+        var log = new MemoryLogSink();
+        using (var recorder = InputRecorder.Create("/dev/full", new ScriptedInput()))
+        using (var host = new GameHost(new HostServices(new Storage(folder), recorder, new RecordingAudio(), new GameRandom(1), new Log(log))))
+        {
+            recorder.Begin(host, 1, "Yard", null, new StartingData(new Dictionary<string, byte[]>()));
+            for (var i = 0; i < 3; i++)
+            {
+                host.Step(1f / 60f);
+            }
+            recorder.End();
+            Assert.Equal(3, host.Time.Frame);
+        }
+        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("Recording stopped, /dev/full cannot be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARecordedGameReplaysToTheSameSceneAndFiles()
     {
         var farmLines = new[]
