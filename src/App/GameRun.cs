@@ -72,7 +72,7 @@ public static class GameRun
             }
             else
             {
-                window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Gather(GameContent.DefaultDirectory), dataDirectory)
+                window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Codepoints, dataDirectory)
                 {
                     SettingsFile = DesktopSettingsFile.In(ConfigDirectory.Resolve(options.ConfigDirectory)),
                     Icon = GameContent.For(host).Sprite(IconSprite),
