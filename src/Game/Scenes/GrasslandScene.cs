@@ -73,6 +73,7 @@ public static class GrasslandScene
         AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
         FarmPanels.Confirm(canvas, content);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);
+        SaveBanner.Build(canvas);
     }
 
     private static GoOutManager Dog(Scene scene, GameContent content, ResourcesManager purse, TimeManager clock, AlbumManager registry)

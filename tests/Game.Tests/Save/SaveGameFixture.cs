@@ -19,10 +19,14 @@ internal sealed class SaveGameFixture : IDisposable
             Templates[type] = table?.First(row => row.type == type).prefab! ?? AnimalTemplate(type);
         }
         Generator = new AnimalIDGeneratorSO(Templates.Select(t => new AnimalPrefabPair(t.Key, t.Value)));
-        Kit.Host.Storage.BeforeReplace = _ =>
+        Kit.Host.Storage.BeforeReplace = temporary =>
         {
-            Writes++;
-            Days.Add("save");
+            // The farm file's writes; the side file beside it is written with each of them.
+            if (Path.GetFileName(temporary).StartsWith(".farmSave.json.", StringComparison.Ordinal))
+            {
+                Writes++;
+                Days.Add("save");
+            }
         };
         Kit.Host.Scenes.Register("Title", BuildTitle);
         Kit.Host.Scenes.Register("Tutorial", scene => scene.Add("TutorialMarker"));
