@@ -44,7 +44,7 @@ public static class FarmCommand
             }
             catch (Exception e) when (e is UsageException or ScriptException)
             {
-                error.WriteLine($"farm: {e.Message}");
+                error.WriteLine($"farm: {Quoted.Line(e.Message)}");
                 return UsageError;
             }
         });
@@ -52,7 +52,7 @@ public static class FarmCommand
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"farm: {result.Errors[0].Message}");
+            error.WriteLine($"farm: {Quoted.Line(result.Errors[0].Message)}");
             return UsageError;
         }
         return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
@@ -78,6 +78,10 @@ public static class FarmCommand
         if (options.Headless && options.ScriptPath == null && options.Frames == null)
         {
             throw new UsageException("--headless needs --script FILE or --frames N (otherwise it would run for ever)");
+        }
+        if (options.DataDirectory is { } directory && string.IsNullOrWhiteSpace(directory))
+        {
+            throw new UsageException("--data-dir needs a DIR (it was empty)");
         }
         if (options.Scene is { Length: 0 })
         {

@@ -7,12 +7,16 @@ namespace Farm.App;
 /// <summary>
 /// One run of the game: the host with its edges (window or headless), the game's scenes, and the
 /// frame loop, driven by the player or by a script. A run stops when the game quits, the window
-/// closes, the script says <c>quit</c>, --frames frames have run, or (without --frames) the script ends.
+/// closes, SIGINT, SIGTERM or SIGHUP arrives, the script says <c>quit</c>, --frames frames have run, or
+/// (without --frames) the script ends; every way out closes the game the same way, once.
 /// </summary>
 public static class GameRun
 {
-    public const string Title = "小小牧场 · Little Farm";
+    public const string Title = "小小牧场";
     public const string LogFile = "farm.log";
+
+    /// <summary>The exit code of a second game started on a data directory another game holds.</summary>
+    public const int AlreadyOpen = 3;
 
     public static int Run(RunOptions options)
     {
@@ -20,23 +24,44 @@ public static class GameRun
         options = RunSettings.Settle(options, script);
         var seed = options.Seed ?? Random.Shared.Next();
         var dataDirectory = PrepareDataDirectory(options.DataDirectory);
+        using var directoryLock = DataDirectoryLock.Take(dataDirectory);
+        if (directoryLock.State == LockState.TakenByAnother)
+        {
+            Console.Error.WriteLine($"farm: the farm in {dataDirectory} is already open in another game (小小牧场已经打开了); close that one first");
+            return AlreadyOpen;
+        }
+        if (directoryLock.State == LockState.Unavailable)
+        {
+            Console.Error.WriteLine($"farm: cannot lock the data directory {dataDirectory} ({directoryLock.Problem}); the farm may not be saved");
+        }
+        using var stop = new StopSignals();
+        if (script?.Data is { } data)
+        {
+            new StartingData(data).Prepare(dataDirectory, script.File);
+        }
+        var startingData = options.RecordPath != null ? StartingData.Read(dataDirectory) : null;
         var scripted = script != null || options.Headless ? new ScriptedInput() : null;
-        using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, (IInputSource?)scripted ?? new WindowInput()) : null;
         var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)));
+        var input = (IInputSource?)scripted ?? new WindowInput(log);
+        using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, input) : null;
         RaylibAudio? audio = null;
         RaylibWindow? window = null;
         GameHost? host = null;
         try
         {
             IAudioOutput output = options.Headless ? new RecordingAudio() : audio = new RaylibAudio(log);
-            host = new GameHost(new HostServices(new Storage(dataDirectory), (IInputSource?)recorder ?? (IInputSource?)scripted ?? new WindowInput(), output, new GameRandom(seed), log));
+            host = new GameHost(new HostServices(new Storage(dataDirectory), (IInputSource?)recorder ?? input, output, new GameRandom(seed), log));
             var first = GameSetup.Register(host, new GameOptions { DayLength = options.DayLength });
             var scene = options.Scene ?? first;
             if (!host.Scenes.Contains(scene))
             {
-                throw new UsageException($"unknown scene '{scene}' (the scenes are {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))})");
+                throw new UsageException($"unknown scene {Quoted.Of(scene)} (the scenes are {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))})");
             }
             log.Info($"Little Farm starts in scene '{scene}'; data directory {dataDirectory}");
+            if (directoryLock.State == LockState.Held)
+            {
+                RemoveStaleTemporaries(dataDirectory, log);
+            }
             IFrameRunner runner;
             if (options.Headless)
             {
@@ -48,8 +73,12 @@ public static class GameRun
                 runner = new WindowRunner(host, window, options.Dt);
             }
             host.LoadSceneNow(scene);
-            recorder?.Begin(host, seed, scene, options.DayLength);
-            Loop(host, runner, script == null ? null : new ScriptPlayer(script, host, scripted!, runner), options.Frames);
+            recorder?.Begin(host, seed, scene, options.DayLength, startingData!);
+            Loop(host, runner, script == null ? null : new ScriptPlayer(script, host, scripted!, runner), options.Frames, stop);
+            if (stop.Received is { } signal)
+            {
+                log.Info($"{signal}: the game closes");
+            }
             GameSetup.Close(host);
             recorder?.End();
             return 0;
@@ -71,12 +100,12 @@ public static class GameRun
         }
     }
 
-    private static void Loop(GameHost host, IFrameRunner runner, ScriptPlayer? player, int? maxFrames)
+    private static void Loop(GameHost host, IFrameRunner runner, ScriptPlayer? player, int? maxFrames, StopSignals stop)
     {
         using var steps = player?.Frames().GetEnumerator();
         var scripting = steps != null;
         var frames = 0;
-        while (!host.QuitRequested && !runner.Closed && (maxFrames == null || frames < maxFrames))
+        while (!host.QuitRequested && !runner.Closed && stop.Received == null && (maxFrames == null || frames < maxFrames))
         {
             float? length = null;
             if (scripting)
@@ -96,6 +125,21 @@ public static class GameRun
             }
             runner.Step(length);
             frames++;
+        }
+    }
+
+    private static void RemoveStaleTemporaries(string dataDirectory, Log log)
+    {
+        try
+        {
+            if (StaleTemporaries.Remove(dataDirectory) is > 0 and var removed)
+            {
+                log.Info($"Removed {removed} temporary file(s) left by interrupted saves");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Cannot look for temporary files left by interrupted saves: {e.Message}");
         }
     }
 

@@ -6,8 +6,9 @@ using Farm.Host;
 namespace Farm.App;
 
 /// <summary>
-/// Writes a run as a script that replays it exactly: the seed, first scene and day length, then one
-/// <c>step</c> line per frame with the frame's length and every pointer and key edge the host read.
+/// Writes a run as a script that replays it exactly: the seed, first scene, day length and the data
+/// files it starts from, then one <c>step</c> line per frame with the frame's length and every pointer
+/// and key edge the host read.
 /// It sits between the host and its input source, so it records what each frame received, from the
 /// window or a script alike, and each line is on disk before the frame runs: a run that breaks
 /// down replays up to and into the frame that broke it.
@@ -45,17 +46,20 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
     }
 
-    /// <summary>Writes the settings that make the run repeatable; frames follow as the host reads them.</summary>
-    public void Begin(GameHost recorded, int seed, string scene, float? dayLength)
+    /// <summary>Writes the settings that make the run repeatable, and the data files it starts from; frames follow as the host reads them.</summary>
+    public void Begin(GameHost recorded, int seed, string scene, float? dayLength, StartingData data)
     {
         host = recorded;
-        Write("# Little Farm recording: replay it with  farm --headless --script FILE  (or in the window with --script FILE)");
-        Write("# It starts from the data directory as it was then; replay it in a copy of that folder, or in an empty one for a new farm.");
+        Write("# Little Farm recording: replay it with  farm --headless --script FILE --data-dir EMPTY-DIR  (or in the window without --headless)");
         Write($"seed {seed.ToString(CultureInfo.InvariantCulture)}");
         Write($"scene {scene}");
         if (dayLength is { } day)
         {
             Write($"day-length {Number(day)}");
+        }
+        foreach (var line in data.Lines())
+        {
+            Write(line);
         }
     }
 
@@ -95,7 +99,17 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>Marks the recording complete: the run ended as the game, the window or its script ended it.</summary>
     public void End() => Write("quit");
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be written was reported when it failed; closing must not end the game again.
+        }
+    }
 
     private void Write(string text)
     {

@@ -5,6 +5,9 @@ namespace Farm.App;
 /// <summary>One line of a script: its verb, its name or file argument, and its numbers.</summary>
 public sealed record ScriptCommand(int Line, string Verb, string Text, float[] Numbers)
 {
+    /// <summary>The number of frames a <c>frames</c> line runs (exact, where a float is not).</summary>
+    public int Count { get; init; }
+
     /// <summary>The frame a <c>step</c> line runs.</summary>
     public ScriptFrame? Frame { get; init; }
 

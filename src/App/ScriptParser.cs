@@ -41,7 +41,7 @@ public static class ScriptParser
             {
                 script = commands.Count == 0
                     ? settled
-                    : throw new ScriptException(file, i + 1, $"'{Verb(text)}' belongs at the top of the script, before the first command");
+                    : throw new ScriptException(file, i + 1, $"{Quoted.Of(Verb(text))} belongs at the top of the script, before the first command");
                 continue;
             }
             commands.Add(ParseLine(file, i + 1, text));
@@ -82,7 +82,7 @@ public static class ScriptParser
             {
                 if (!float.TryParse(words[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
                 {
-                    throw new ScriptException(file, line, $"'{words[i]}' is not a number ('{verb}' takes {usage})");
+                    throw new ScriptException(file, line, $"{Quoted.Of(words[i])} is not a number ('{verb}' takes {usage})");
                 }
             }
             return new ScriptCommand(line, verb, "", numbers);
@@ -102,10 +102,11 @@ public static class ScriptParser
                 var wait = Numbers(1, "SECONDS");
                 return wait.Numbers[0] >= 0f ? wait : throw new ScriptException(file, line, "'wait' cannot go back in time");
             case "frames":
-                var frames = Numbers(1, "a whole number of frames");
-                return frames.Numbers[0] >= 0f && frames.Numbers[0] == MathF.Floor(frames.Numbers[0])
-                    ? frames
-                    : throw new ScriptException(file, line, "'frames' takes a whole number of frames, zero or more");
+                // The same bounds as --frames: a whole number from 0 to the largest int.
+                return words.Length == 1 && double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var count)
+                    && count >= 0 && count <= int.MaxValue && count == Math.Floor(count)
+                    ? new ScriptCommand(line, verb, "", [(float)count]) { Count = (int)count }
+                    : throw new ScriptException(file, line, $"'frames' takes a whole number of frames from 0 to {int.MaxValue}");
             case "click" when words.Length == 2 && IsNumber(words[0]) && IsNumber(words[1]):
                 return Numbers(2, "X Y");
             case "click" or "try-click":
@@ -118,7 +119,7 @@ public static class ScriptParser
             case "key":
                 var key = Named("a key name (F11, F12 or M)");
                 var known = DesktopKeys.All.FirstOrDefault(k => string.Equals(k, key.Text, StringComparison.OrdinalIgnoreCase));
-                return known != null ? key with { Text = known } : throw new ScriptException(file, line, $"unknown key '{key.Text}' (the keys are F11, F12 and M)");
+                return known != null ? key with { Text = known } : throw new ScriptException(file, line, $"unknown key {Quoted.Of(key.Text)} (the keys are F11, F12 and M)");
             case "screenshot" or "dump":
                 return Named("a FILE to write");
             case "step":
@@ -126,20 +127,24 @@ public static class ScriptParser
             case "quit":
                 return rest.Length == 0 ? new ScriptCommand(line, verb, "", []) : throw new ScriptException(file, line, "'quit' takes nothing");
             default:
-                throw new ScriptException(file, line, $"unknown command '{verb}' (the commands are wait, frames, step, click, try-click, press, move, release, drag, key, screenshot, dump and quit; a script may start with seed, scene and day-length)");
+                throw new ScriptException(file, line, $"unknown command {Quoted.Of(verb)} (the commands are wait, frames, step, click, try-click, press, move, release, drag, key, screenshot, dump and quit; a script may start with seed, scene, day-length and data)");
         }
     }
 
-    /// <summary>The script with a run setting line applied (seed, scene, day-length), or null for any other line.</summary>
+    /// <summary>The script with a run setting line applied (seed, scene, day-length, data), or null for any other line.</summary>
     private static Script? Setting(string file, int line, string text, Script script)
     {
         var verb = Verb(text);
-        if (verb is not ("seed" or "scene" or "day-length"))
+        if (verb is not ("seed" or "scene" or "day-length" or "data"))
         {
             return null;
         }
         var value = text[verb.Length..].Trim();
         ScriptException Bad(string usage) => new(file, line, $"'{verb}' takes {usage}");
+        if (verb == "data")
+        {
+            return Data(file, line, value, script) ?? throw Bad("'none', or a file NAME and its BASE64 contents");
+        }
         if ((verb == "seed" && script.Seed != null) || (verb == "scene" && script.Scene != null) || (verb == "day-length" && script.DayLength != null))
         {
             throw new ScriptException(file, line, $"'{verb}' is given twice");
@@ -160,6 +165,31 @@ public static class ScriptParser
         }
     }
 
+    /// <summary><c>data none</c> or <c>data NAME BASE64</c>: a file the data directory starts with; null when the line is malformed.</summary>
+    private static Script? Data(string file, int line, string value, Script script)
+    {
+        var words = value.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var files = new Dictionary<string, byte[]>(script.Data ?? new Dictionary<string, byte[]>(), StringComparer.Ordinal);
+        if (words is ["none"])
+        {
+            return script.Data == null ? script with { Data = files } : throw new ScriptException(file, line, "'data none' cannot follow other 'data' lines");
+        }
+        if (words.Length != 2 || words[0] != Path.GetFileName(words[0]) || words[0] is "." or ".." || !words[0].EndsWith(".json", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var bytes = new byte[words[1].Length];
+        if (!Convert.TryFromBase64String(words[1], bytes, out var length))
+        {
+            return null;
+        }
+        if (script.Data is { Count: 0 } || !files.TryAdd(words[0], bytes[..length]))
+        {
+            throw new ScriptException(file, line, $"'data {words[0]}' is given twice or after 'data none'");
+        }
+        return script with { Data = files };
+    }
+
     /// <summary>
     /// <c>step SECONDS [at X Y] [down] [up] [held|free] [key NAME]...</c>: one frame of that length. The
     /// point is in screenshot pixels; y is read in double precision so a recorded point comes back exact.
@@ -170,7 +200,7 @@ public static class ScriptParser
         ScriptException Bad(string problem) => new(file, line, $"{problem} ('step' takes {usage})");
         if (words.Length == 0 || !float.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
         {
-            throw Bad(words.Length == 0 ? "no frame length" : $"'{words[0]}' is not a number");
+            throw Bad(words.Length == 0 ? "no frame length" : $"{Quoted.Of(words[0])} is not a number");
         }
         if (!(seconds > 0f && seconds <= 1f))
         {
@@ -201,11 +231,11 @@ public static class ScriptParser
                     break;
                 case "key" when i + 1 < words.Length:
                     keys.Add(DesktopKeys.All.FirstOrDefault(k => string.Equals(k, words[i + 1], StringComparison.OrdinalIgnoreCase))
-                        ?? throw Bad($"unknown key '{words[i + 1]}'"));
+                        ?? throw Bad($"unknown key {Quoted.Of(words[i + 1])}"));
                     i++;
                     break;
                 default:
-                    throw Bad($"'{words[i]}' is out of place");
+                    throw Bad($"{Quoted.Of(words[i])} is out of place");
             }
         }
         return new ScriptCommand(line, "step", "", [seconds]) { Frame = new ScriptFrame(seconds, at, down, up, held, [.. keys]) };

@@ -42,7 +42,7 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
                 }
                 break;
             case "frames":
-                for (var i = 0; i < (int)command.Numbers[0]; i++)
+                for (var i = 0; i < command.Count; i++)
                 {
                     yield return null;
                 }
@@ -121,9 +121,9 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
         {
             return command.Verb == "try-click"
                 ? null
-                : throw new ScriptException(script.File, command.Line, $"no active object is named '{command.Text}'");
+                : throw new ScriptException(script.File, command.Line, $"no active object is named {Quoted.Of(command.Text)}");
         }
-        return host.ScreenPointOf(target) ?? throw new ScriptException(script.File, command.Line, $"'{command.Text}' has no point on screen (no main camera)");
+        return host.ScreenPointOf(target) ?? throw new ScriptException(script.File, command.Line, $"{Quoted.Of(command.Text)} has no point on screen (no main camera)");
     }
 
     private void Guard(ScriptCommand command, Action write)
@@ -134,7 +134,7 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ScriptException(script.File, command.Line, $"cannot write '{command.Text}': {e.Message}");
+            throw new ScriptException(script.File, command.Line, $"cannot write {Quoted.Of(command.Text)}: {e.Message}");
         }
     }
 }

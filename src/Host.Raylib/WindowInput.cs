@@ -3,30 +3,55 @@ using RL = Raylib_cs.Raylib;
 
 namespace Farm.Host.Raylib;
 
-/// <summary>The window's mouse and desktop keys, mapped into the logical 540×960 view.</summary>
-public sealed class WindowInput : IInputSource
+/// <summary>
+/// The window's mouse and desktop keys, mapped into the logical 540×960 view. Every press, release
+/// and key the system delivered reaches the game in order (see <see cref="PendingInput"/>); where
+/// raylib's window cannot be hooked, the edges come from raylib's per-frame states instead.
+/// </summary>
+public sealed class WindowInput(Log? log = null) : IInputSource
 {
-    private readonly string[] keys = new string[3];
+    private readonly PendingInput queue = new();
+    private nint hookedWindow;
+    private bool hooked;
 
-    public void Poll(Input input)
+    public unsafe void Poll(Input input)
     {
+        var window = (nint)RL.GetWindowHandle();
+        if (window != hookedWindow)
+        {
+            hookedWindow = window;
+            hooked = GlfwInputHook.TryInstall(queue, out var problem);
+            if (!hooked)
+            {
+                log?.Warn($"Quick clicks may be missed: the window's input cannot be hooked ({problem}).");
+            }
+        }
+        if (!hooked)
+        {
+            AddStateEdges();
+        }
         var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        var at = box.ToView(RL.GetMousePosition());
-        input.SetMouse(RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonReleased(MouseButton.Left), at);
-        input.SetTouches([]);
-        var count = 0;
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        queue.Deliver(input, box, RL.GetMousePosition());
+    }
+
+    private void AddStateEdges()
+    {
+        var at = RL.GetMousePosition();
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
-            keys[count++] = DesktopKeys.Fullscreen;
+            queue.Add(InputEvent.Press(at));
         }
-        if (RL.IsKeyPressed(KeyboardKey.F12))
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
         {
-            keys[count++] = DesktopKeys.Screenshot;
+            queue.Add(InputEvent.Release(at));
         }
-        if (RL.IsKeyPressed(KeyboardKey.M))
+        // raylib queues pressed keys as they arrive, so a quick tap is not lost here.
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
         {
-            keys[count++] = DesktopKeys.Mute;
+            if (DesktopKeys.Named(key) is { } name)
+            {
+                queue.Add(InputEvent.KeyPress(name));
+            }
         }
-        input.SetKeys(keys.AsSpan(0, count));
     }
 }

@@ -39,6 +39,69 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["INFO first run", "INFO second run"], File.ReadAllLines(path));
     }
 
+    public static TheoryData<string, string> UnwritableLogs => new()
+    {
+        { "a file where the folder should be", "blocker/farm.log" },
+        { "a folder where the file should be", "taken" },
+        { "a full disk", "/dev/full" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableLogs))]
+    public void ALogThatCannotBeWrittenIsReportedOnceAndDropped(string fault, string where)
+    {
+        File.WriteAllText(Path.Combine(directory.FullName, "blocker"), fault);
+        Directory.CreateDirectory(Path.Combine(directory.FullName, "taken"));
+        var path = Path.Combine(directory.FullName, where);
+        var errors = new StringWriter();
+        var memory = new MemoryLogSink();
+        var sink = new FileLogSink(path, errors: errors);
+        using (var log = new Log(sink, memory))
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                log.Error($"entry {i}");
+            }
+            Assert.False(sink.Writing);
+        }
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains($"cannot write the log {path}", lines[0]);
+        Assert.Equal(3, memory.Entries.Count);
+    }
+
+    [Fact]
+    public void TheFileIsRotatedAtItsCapKeepingTwoOldFiles()
+    {
+        var path = Path.Combine(directory.FullName, "farm.log");
+        File.WriteAllText(path, new string('x', 90) + "\n");
+        const int cap = 100;
+        using (var log = new Log(new FileLogSink(path, cap)))
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                log.Info($"entry {i:D2}");
+            }
+        }
+        string[] files = [FileLogSink.OldFile(path, 2), FileLogSink.OldFile(path, 1), path];
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, cap));
+        Assert.False(File.Exists(FileLogSink.OldFile(path, 3)));
+        // Oldest to newest, the kept lines are an unbroken run that ends with the last entry.
+        var kept = files.SelectMany(File.ReadAllLines).ToArray();
+        var first = int.Parse(kept[0]["INFO entry ".Length..]);
+        Assert.Equal(Enumerable.Range(first, 40 - first).Select(i => $"INFO entry {i:D2}"), kept);
+    }
+
+    [Fact]
+    public void StandardOutputThatFailsIsReportedOnceAndDropped()
+    {
+        var errors = new StringWriter();
+        var log = new Log(new ConsoleLogSink(new FullDiskWriter(), errors));
+        log.Info("one");
+        log.Info("two");
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void TheMemorySinkCountsExactMessages()
     {

@@ -94,6 +94,36 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void AColliderBelongsToTheBodyItsHierarchyGivesItNow()
+    {
+        var boss = kit.Host.CreateObject("Boss");
+        var horns = Box("Horns", Vector2.Zero);
+        Box("Crystal", Vector2.Zero);
+        kit.Step();
+        Assert.Empty(Contacts());
+
+        horns.SetParent(boss);
+        kit.Step();
+        Assert.Empty(Contacts());
+
+        var body = boss.Add<Body2D>();
+        kit.Step();
+        Assert.Equal(["Horns.contact Crystal", "Crystal.contact Horns"], Contacts());
+
+        horns.SetParent(null);
+        kit.Step();
+        horns.SetParent(boss);
+        kit.Step();
+        Assert.Equal(4, Contacts().Count);
+
+        body.Enabled = false;
+        kit.Step();
+        body.Enabled = true;
+        kit.Step();
+        Assert.Equal(6, Contacts().Count);
+    }
+
+    [Fact]
     public void CircleAndBoxOverlapByTheirShapes()
     {
         var ball = kit.Host.CreateObject("Ball");

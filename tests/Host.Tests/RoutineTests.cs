@@ -171,6 +171,31 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void StopAllRoutinesStopsOnlyTheOwnersRunningRoutines()
+    {
+        var other = Probe.On(kit.Host.CreateObject("Other"), journal);
+        var ticks = new Dictionary<string, int>();
+        probe.StartRoutine(Ticks("short", 1));
+        other.StartRoutine(Ticks("other", 100));
+        kit.Step(3);
+        probe.StartRoutine(Ticks("mine", 100));
+        probe.StartRoutine(Ticks("mine too", 100));
+        kit.Step(1);
+        probe.StopAllRoutines();
+        kit.Step(2);
+        Assert.Equal(new Dictionary<string, int> { ["short"] = 2, ["other"] = 7, ["mine"] = 2, ["mine too"] = 2 }, ticks);
+
+        IEnumerator Ticks(string name, int count)
+        {
+            for (var i = 0; i <= count; i++)
+            {
+                ticks[name] = ticks.GetValueOrDefault(name) + 1;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
     public void ARoutineCannotStartOnAnInactiveObject()
     {
         probe.SceneObject.SetActive(false);

@@ -2,28 +2,32 @@ using System.CommandLine;
 
 namespace Farm.App;
 
-/// <summary>The `farm bench` subcommand: the game's speed and memory benchmarks, headless.</summary>
+/// <summary>The `farm bench` subcommand: the game's speed and memory beside raw programs doing the same work.</summary>
 public static class BenchCommand
 {
     public static Command Create(TextWriter error)
     {
-        var frames = new Option<int>("--frames") { Description = "Frames measured after the warm-up", HelpName = "N", DefaultValueFactory = _ => BenchOptions.DefaultFrames };
-        var animals = new Option<int>("--animals") { Description = "Animals on the benchmark farm", HelpName = "N", DefaultValueFactory = _ => BenchOptions.DefaultAnimals };
+        var frames = new Option<int>("--frames") { Description = "Frames measured per herd after the warm-up", HelpName = "N", DefaultValueFactory = _ => BenchOptions.DefaultFrames };
+        var animals = new Option<string>("--animals") { Description = "Herd sizes measured, comma-separated", HelpName = "N,N,...", DefaultValueFactory = _ => string.Join(',', BenchOptions.DefaultHerds) };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers", HelpName = "N", DefaultValueFactory = _ => BenchOptions.DefaultSeed };
-        var bench = new Command("bench", "Run the benchmarks headless (frame time and allocation on the farm, save and load, scene loads) and print the results")
+        var window = new Option<bool>("--window") { Description = "Add the rendered frame and the start-up (needs a display)" };
+        var json = new Option<string?>("--json") { Description = "Also write every figure and ratio to this JSON file", HelpName = "FILE" };
+        var bench = new Command("bench", "Measure the game (frames, allocation, new day, save, load, heap; with --window drawing and start-up) beside raw programs doing the same work, and print each ratio")
         {
-            frames, animals, seed,
+            frames, animals, seed, window, json,
         };
         bench.SetAction(parsed =>
         {
-            var options = new BenchOptions
-            {
-                Frames = parsed.GetValue(frames),
-                Animals = parsed.GetValue(animals),
-                Seed = parsed.GetValue(seed),
-            };
             try
             {
+                var options = new BenchOptions
+                {
+                    Frames = parsed.GetValue(frames),
+                    Herds = BenchOptions.ParseHerds(parsed.GetValue(animals) ?? ""),
+                    Seed = parsed.GetValue(seed),
+                    Window = parsed.GetValue(window),
+                    JsonPath = parsed.GetValue(json),
+                };
                 options.Check();
                 return BenchRun.Run(options, Console.Out);
             }

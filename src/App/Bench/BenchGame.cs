@@ -13,14 +13,12 @@ public sealed class BenchGame : IDisposable
 {
     public const float Dt = RunOptions.DefaultDt;
 
-    private readonly string directory;
-
     public BenchGame(int seed)
     {
-        directory = Directory.CreateTempSubdirectory("farm-bench-").FullName;
+        Directory = System.IO.Directory.CreateTempSubdirectory("farm-bench-").FullName;
         Tally = new LogTally();
-        var log = new Log(new FileLogSink(Path.Combine(directory, GameRun.LogFile)), Tally);
-        Host = new GameHost(new HostServices(new Storage(directory), new ScriptedInput(), new SilentAudio(), new GameRandom(seed), log));
+        var log = new Log(new FileLogSink(Path.Combine(Directory, GameRun.LogFile)), Tally);
+        Host = new GameHost(new HostServices(new Storage(Directory), new ScriptedInput(), new SilentAudio(), new GameRandom(seed), log));
         try
         {
             var options = new GameOptions();
@@ -35,6 +33,9 @@ public sealed class BenchGame : IDisposable
             throw;
         }
     }
+
+    /// <summary>The game's data directory, a temporary one of its own.</summary>
+    public string Directory { get; }
 
     public GameHost Host { get; }
     public GameAssets Assets { get; }
@@ -65,7 +66,7 @@ public sealed class BenchGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(directory, true);
+        System.IO.Directory.Delete(Directory, true);
     }
 
     /// <summary>Sounds go nowhere; a recording would grow through a long run.</summary>

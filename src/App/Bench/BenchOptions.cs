@@ -1,21 +1,45 @@
+using System.Globalization;
+
 namespace Farm.App;
 
 /// <summary>What `farm bench` measures, checked.</summary>
 public sealed record BenchOptions
 {
     public const int DefaultFrames = 3000;
-    public const int DefaultAnimals = 50;
     public const int DefaultSeed = 1;
     public const int MaxFrames = 10_000_000;
-    public const int MaxAnimals = 10_000;
+    public const int MaxAnimals = 100_000;
 
-    /// <summary>Frames measured after the warm-up.</summary>
+    public static readonly IReadOnlyList<int> DefaultHerds = [50, 1000, 10_000];
+
+    /// <summary>Frames measured per herd after the warm-up.</summary>
     public int Frames { get; init; } = DefaultFrames;
 
-    /// <summary>Animals in the prepared save.</summary>
-    public int Animals { get; init; } = DefaultAnimals;
+    /// <summary>The herd sizes measured, each on a farm of its own, smallest first.</summary>
+    public IReadOnlyList<int> Herds { get; init; } = DefaultHerds;
 
     public int Seed { get; init; } = DefaultSeed;
+
+    /// <summary>Adds the figures that need a window: the rendered frame and the start-up.</summary>
+    public bool Window { get; init; }
+
+    /// <summary>Where the figures go as JSON as well, if anywhere.</summary>
+    public string? JsonPath { get; init; }
+
+    /// <summary>Reads a list such as "50,1000,10000": distinct herd sizes, returned smallest first.</summary>
+    public static IReadOnlyList<int> ParseHerds(string text)
+    {
+        var herds = new SortedSet<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n is < 1 or > MaxAnimals)
+            {
+                throw new UsageException($"--animals takes a comma-separated list of herd sizes from 1 to {MaxAnimals}, not '{text}'");
+            }
+            herds.Add(n);
+        }
+        return [.. herds];
+    }
 
     public void Check()
     {
@@ -23,9 +47,9 @@ public sealed record BenchOptions
         {
             throw new UsageException($"--frames must be 1 to {MaxFrames}");
         }
-        if (Animals is < 0 or > MaxAnimals)
+        if (Herds.Count == 0)
         {
-            throw new UsageException($"--animals must be 0 to {MaxAnimals}");
+            throw new UsageException("--animals needs at least one herd size");
         }
     }
 }

@@ -7,8 +7,9 @@ using Farm.Host;
 namespace Farm.App;
 
 /// <summary>
-/// One `farm bench`: prepares a farm save with the asked herd in a temporary data directory, then
-/// measures the farm's frames, saving and loading, and the scene loads, printing as it goes.
+/// One `farm bench`: for each herd size, a farm save with that herd in a temporary data directory, then
+/// the farm's frames, saving and loading, the scene loads and the heap, each beside its raw twin, printed
+/// as it goes; last the scaling between the two largest herds, and the JSON file if asked.
 /// </summary>
 public static class BenchRun
 {
@@ -16,17 +17,36 @@ public static class BenchRun
     {
         output.WriteLine(Header(options));
         output.WriteLine($"An unreported pass of at least {JitWarmup.MinimumTime.TotalSeconds:F0} s runs everything first, so the runtime has optimised the hot code as after a few seconds of play.");
+        output.WriteLine("Each game figure is printed beside its raw twin, a bare program doing the same work; the ratio is how many times the raw time the game takes.");
         var report = new BenchReport(output);
+        var figures = new BenchFigures();
         try
         {
             var cold = WarmUp(options);
-            using var game = new BenchGame(options.Seed);
-            PastureHerd.Save(game, options.Animals);
-            FrameBenchmark.Run(game, options.Frames, options.Animals, report);
-            SaveLoadBenchmark.Run(game, options.Animals, report);
-            SceneLoadBenchmark.Run(game, options.Animals, cold, report);
-            report.Note("");
-            report.Note($"log: {game.Tally.Warnings} warnings, {game.Tally.Errors} errors" + (game.Tally.First is { } first ? $"; the first: {first}" : ""));
+            foreach (var animals in options.Herds)
+            {
+                using var game = new BenchGame(options.Seed);
+                var herd = new HerdFigures(animals);
+                figures.Herds.Add(herd);
+                output.WriteLine($"{Environment.NewLine}#### {animals} animals");
+                PastureHerd.Save(game, animals);
+                StepBenchmark.Run(game, options.Frames, options.Seed, herd, report);
+                SaveLoadBenchmark.Run(game, herd, report);
+                SceneLoadBenchmark.Run(game, animals, cold, report);
+                HeapBenchmark.Run(game, herd, report);
+                report.Note("");
+                report.Note($"log: {game.Tally.Warnings} warnings, {game.Tally.Errors} errors" + (game.Tally.First is { } first ? $"; the first: {first}" : ""));
+            }
+            if (figures.Scaling is { } scaling)
+            {
+                report.Heading("scaling", $"the step at {scaling.Large.Animals} animals over the step at {scaling.Small.Animals}; linear is the raw twin's own");
+                report.Pair("step scaling", scaling.Game, scaling.Raw, "x");
+            }
+            if (options.JsonPath is { } path)
+            {
+                BenchJson.Write(figures, path);
+                output.WriteLine($"{Environment.NewLine}figures written to {path}");
+            }
             return 0;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or SpriteSheetException or UnauthorizedAccessException)
@@ -44,11 +64,14 @@ public static class BenchRun
     {
         using var game = new BenchGame(options.Seed);
         var cold = SceneLoadBenchmark.Cold(game);
-        PastureHerd.Save(game, options.Animals);
-        JitWarmup.Run(game, options.Frames);
+        var animals = options.Herds[0];
+        PastureHerd.Save(game, animals);
+        JitWarmup.Run(game, options.Frames, options.Seed);
         var unreported = new BenchReport(TextWriter.Null);
-        SaveLoadBenchmark.Run(game, options.Animals, unreported);
-        SceneLoadBenchmark.Run(game, options.Animals, cold, unreported);
+        var herd = new HerdFigures(animals);
+        StepBenchmark.Run(game, Math.Min(options.Frames, 600), options.Seed, herd, unreported);
+        SaveLoadBenchmark.Run(game, herd, unreported);
+        SceneLoadBenchmark.Run(game, animals, cold, unreported);
         return cold;
     }
 
@@ -57,6 +80,6 @@ public static class BenchRun
         var debuggable = typeof(GameHost).Assembly.GetCustomAttribute<DebuggableAttribute>();
         var build = debuggable?.IsJITOptimizerDisabled == true ? "Debug build: the numbers are not representative" : "Release build";
         return $"farm bench: {Environment.ProcessorCount} cores, {RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSDescription} {RuntimeInformation.ProcessArchitecture}, {build}; "
-            + $"seed {options.Seed}, {options.Animals} animals, {options.Frames} frames";
+            + $"seed {options.Seed}, herds of {string.Join(", ", options.Herds)} animals, {options.Frames} frames each";
     }
 }

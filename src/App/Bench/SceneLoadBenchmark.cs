@@ -12,7 +12,10 @@ namespace Farm.App;
 public static class SceneLoadBenchmark
 {
     public const string Name = "scene load";
-    public const int Rounds = 10;
+    public const int MostRounds = 10;
+    public const int FewestRounds = 2;
+
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
 
     private static readonly string[] Scenes = [TitleScene.Name, TutorialScene.Name, GrasslandScene.Name];
 
@@ -31,22 +34,27 @@ public static class SceneLoadBenchmark
 
     public static void Run(BenchGame game, int animals, ColdStart cold, BenchReport report)
     {
+        var started = Stopwatch.GetTimestamp();
+        foreach (var scene in Scenes)
+        {
+            game.Open(scene);
+        }
+        var rounds = Timings.RunsWithin(Budget, Stopwatch.GetElapsedTime(started), FewestRounds, MostRounds);
         var ticks = new long[Scenes.Length][];
         for (var s = 0; s < Scenes.Length; s++)
         {
-            ticks[s] = new long[Rounds];
-            game.Open(Scenes[s]);
+            ticks[s] = new long[rounds];
         }
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < rounds; round++)
         {
             for (var s = 0; s < Scenes.Length; s++)
             {
-                var started = Stopwatch.GetTimestamp();
+                var at = Stopwatch.GetTimestamp();
                 game.Open(Scenes[s]);
-                ticks[s][round] = Stopwatch.GetTimestamp() - started;
+                ticks[s][round] = Stopwatch.GetTimestamp() - at;
             }
         }
-        report.Heading(Name, $"LoadSceneNow and the first frame, mean of {Rounds} rounds after one unmeasured round, the farm with {animals} animals; cold: the first in the process, no save yet");
+        report.Heading(Name, $"LoadSceneNow and the first frame, mean of {rounds} rounds after one unmeasured round, the farm with {animals} animals; cold: the first in the process, no save yet");
         report.Line("game content", game.SetupTime.TotalMilliseconds, "ms", Cold("GameSetup.Register: sprites, sound, texts; cold", cold.Content));
         for (var s = 0; s < Scenes.Length; s++)
         {

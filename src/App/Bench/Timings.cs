@@ -29,4 +29,11 @@ public static class Timings
         var rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
         return Microseconds(sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)]);
     }
+
+    /// <summary>
+    /// How many runs of something that took <paramref name="once"/> fit in <paramref name="budget"/>, kept
+    /// between the bounds: slow work at large herds gets fewer runs, so a bench still ends in minutes.
+    /// </summary>
+    public static int RunsWithin(TimeSpan budget, TimeSpan once, int fewest, int most) =>
+        once <= TimeSpan.Zero ? most : (int)Math.Clamp(budget / once, fewest, most);
 }

@@ -8,6 +8,10 @@ public static class FarmHud
 {
     public const string MainPanelTag = "MainPanel";
 
+    /// <summary>How far down from the top and up from the bottom the bars reach, in view pixels.</summary>
+    public const float TopBarReach = 124f;
+    public const float ToolBarReach = 122f;
+
     public sealed record Parts(Label Date, Label Gold, Slider Progress);
 
     public static Parts Build(SceneObject canvas, GameContent content, SceneBtnManager buttons)
@@ -15,7 +19,7 @@ public static class FarmHud
         var main = Ui.Element(canvas, "MainPanel", MainPanelTag).Stretch().SceneObject;
 
         var top = Ui.Panel(main, "TopBar", content.Sprite("panel_paper"));
-        top.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 116f), new Vector2(0f, -8f), new Vector2(0.5f, 1f));
+        top.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, TopBarReach - 8f), new Vector2(0f, -8f), new Vector2(0.5f, 1f));
         var date = Ui.Text(top.SceneObject, "DateLabel", "", 26f, TextAlign.Left);
         date.Wrap = false;
         date.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(250f, 70f), new Vector2(22f, -10f), new Vector2(0f, 1f));
@@ -33,7 +37,7 @@ public static class FarmHud
         bar.SceneObject.Add<DayProgressSlider>().slider = progress;
 
         var tools = Ui.Panel(main, "ToolBar", content.Sprite("panel_paper"));
-        tools.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(532f, 118f), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
+        tools.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(532f, ToolBarReach - 4f), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
         var frame = content.Sprite("button_alt_normal");
         (string Name, string Caption, string Icon, Action? Click)[] tools6 =
         [

@@ -10,6 +10,13 @@ public static class GrasslandScene
     public const float DefaultDayLength = 60f;
     public const float CameraSize = 6f;
 
+    /// <summary>However far the view is dragged, at least this much of the herd's area stays in the clear part of the view.</summary>
+    public const float HerdInView = 1.5f;
+
+    // The herd wanders in the rectangle between these two corners.
+    private static readonly Vector3 HerdTopLeft = new(-6.5f, 1.5f, 0f);
+    private static readonly Vector3 HerdBottomRight = new(6.5f, -6f, 0f);
+
     private static readonly Vector3[] GrassSpots =
     [
         new(-2f, -1f, 0f), new(2f, -3f, 0f), new(-2.5f, -5f, 0f), new(1.2f, 0.9f, 0f),
@@ -29,8 +36,7 @@ public static class GrasslandScene
         scene.Add("ClickManager").Add<ClickManager>();
 
         var mainCam = KeptObjects.Camera(scene, "Main Camera", CameraSize);
-        var pan = mainCam.Add<CamController>();
-        (pan.left, pan.right, pan.top, pan.bottom) = (-11.5f, 11.5f, 4.5f, -5f);
+        KeepHerdInView(mainCam.Add<CamController>());
         var battleCam = KeptObjects.Camera(scene, "Battle Camera", 5f, KeptObjects.ArenaBackground);
 
         var light = scene.Add("Global Light");
@@ -38,8 +44,8 @@ public static class GrasslandScene
         light.Add<DayLight2D>();
 
         Meadow.Build(scene, content);
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-6.5f, 1.5f, 0f);
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(6.5f, -6f, 0f);
+        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = HerdTopLeft;
+        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = HerdBottomRight;
         var place = scene.Add("Place", "Place");
         place.LocalPosition = new Vector3(0f, -2f, 0f);
         place.Add<PlaceManager>();
@@ -74,6 +80,22 @@ public static class GrasslandScene
         FarmPanels.Confirm(canvas, content);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);
         SaveBanner.Build(canvas);
+    }
+
+    /// <summary>
+    /// Pan bounds inside the meadow that never lose the herd: the part of the view between the top bar
+    /// and the tool bar always holds at least <see cref="HerdInView"/> of the herd's area on both axes.
+    /// </summary>
+    private static void KeepHerdInView(CamController pan)
+    {
+        var unitsPerPixel = 2f * CameraSize / 960f;
+        var halfWidth = 540f * 0.5f * unitsPerPixel;
+        var clearAbove = CameraSize - FarmHud.TopBarReach * unitsPerPixel;
+        var clearBelow = CameraSize - FarmHud.ToolBarReach * unitsPerPixel;
+        pan.left = MathF.Max(-11.5f, HerdTopLeft.X + HerdInView - halfWidth);
+        pan.right = MathF.Min(11.5f, HerdBottomRight.X - HerdInView + halfWidth);
+        pan.top = MathF.Min(4.5f, HerdTopLeft.Y - HerdInView + clearBelow);
+        pan.bottom = MathF.Max(-5f, HerdBottomRight.Y + HerdInView - clearAbove);
     }
 
     private static GoOutManager Dog(Scene scene, GameContent content, ResourcesManager purse, TimeManager clock, AlbumManager registry)

@@ -107,6 +107,8 @@ public static class TutorialScene
         buy.AddListener(controller.GenerateSheep);
         buy.AddListener(() => buy.SceneObject.SetActive(!sheep.ActiveSelf));
 
+        Hint(canvas, content, controller);
+
         var backButton = Ui.Button(canvas, "BackButton", "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
         backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 620f), new Vector2(0.5f, 0f));
         controller.backBtn = backButton.SceneObject;
@@ -126,6 +128,21 @@ public static class TutorialScene
         return animal;
     }
 
+    /// <summary>The banner under the top buttons that says what to tap while the dialogue is put away; it never takes a tap.</summary>
+    private static void Hint(SceneObject canvas, GameContent content, TutorialUIController controller)
+    {
+        var banner = Ui.Panel(canvas, TutorialHint.BannerName, content.Sprite("panel_paper"));
+        banner.HitTarget = false;
+        banner.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(500f, 64f), new Vector2(0f, -98f), new Vector2(0.5f, 1f));
+        var text = Ui.Text(banner.SceneObject, "TutorialHintText", "", 24f);
+        text.SceneObject.Get<UiRect>()!.Stretch(16f, 16f, 8f, 10f);
+        banner.SceneObject.SetActive(false);
+        var hint = controller.SceneObject.Add<TutorialHint>();
+        hint.tutorialUIController = controller;
+        hint.banner = banner.SceneObject;
+        hint.label = text;
+    }
+
     /// <summary>The dialogue panel: its holder takes the clicks and carries the controller, the box inside is what hides.</summary>
     private static TutorialUIController Dialogue(SceneObject canvas, GameContent content, TutorialDialogueSO lines)
     {
@@ -140,7 +157,8 @@ public static class TutorialScene
         portrait.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(90f, 117f), new Vector2(22f, 6f), new Vector2(0f, 0.5f));
         var text = Ui.Text(box.SceneObject, "DialogueText", "", 25f, TextAlign.TopLeft);
         text.SceneObject.Get<UiRect>()!.Stretch(124f, 28f, 26f, 26f);
-        var cue = Ui.Panel(holder, "DialogueImg", content.Sprite("icon_arrow_right"));
+        // Inside the box, so the cue never stands on screen alone while the dialogue is put away.
+        var cue = Ui.Panel(box.SceneObject, "DialogueImg", content.Sprite("icon_arrow_right"));
         cue.HitTarget = false;
         cue.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(44f, 44f), new Vector2(-18f, 14f), new Vector2(1f, 0f));
         cue.SceneObject.SetActive(false);

@@ -48,8 +48,8 @@ public static class Ui
         return label;
     }
 
-    /// <summary>A framed button with a centred caption; every press also plays the click sound.</summary>
-    public static Button Button(SceneObject parent, string name, string caption, Sprite? frame, Action? onClick = null, float fontSize = 28f, Color? captionColor = null)
+    /// <summary>A framed button with a centred caption in the ink that reads best on its face; every press also plays the click sound.</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Sprite? frame, Action? onClick = null, float fontSize = 28f)
     {
         var image = Panel(parent, name, frame);
         var button = image.SceneObject.Add<Button>();
@@ -58,9 +58,20 @@ public static class Ui
         {
             button.AddListener(onClick);
         }
-        var label = Text(image.SceneObject, name + "Text", caption, fontSize, TextAlign.Center, captionColor ?? Light);
+        var label = Text(image.SceneObject, name + "Text", caption, fontSize, TextAlign.Center, CaptionOn(frame));
         label.SceneObject.Get<UiRect>()!.Stretch(8f, 8f, 4f, 8f);
         return button;
+    }
+
+    /// <summary>Dark ink on a light face, light on a dark one: whichever of the two stands out more.</summary>
+    public static Color CaptionOn(Sprite? frame)
+    {
+        if (frame == null)
+        {
+            return Ink;
+        }
+        var face = Contrast.Face(frame);
+        return Contrast.Ratio(Light, face) > Contrast.Ratio(Ink, face) ? Light : Ink;
     }
 
     /// <summary>A square button with an icon over a small caption, for the farm's tool bar.</summary>

@@ -2,25 +2,120 @@ using System.Text;
 
 namespace Farm.Host;
 
-/// <summary>Appends one line per entry to a file (farm.log in the data directory).</summary>
+/// <summary>
+/// Appends one line per entry to a file (farm.log in the data directory), rotated at <see cref="Cap"/>
+/// bytes into <c>farm.log.1</c> and <c>farm.log.2</c>. A log that cannot be written never stops the
+/// game: the fault is reported once on standard error and the file is dropped for the rest of the run.
+/// </summary>
 public sealed class FileLogSink : ILogSink
 {
-    private readonly StreamWriter writer;
+    /// <summary>1 MiB holds a few hundred game days; with the two old files the log stays under 3 MiB.</summary>
+    public const long DefaultCap = 1024 * 1024;
 
-    public FileLogSink(string path)
+    public const int OldFiles = 2;
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+    private readonly TextWriter errors;
+    private FileStream? stream;
+    private long size;
+
+    public FileLogSink(string path, long cap = DefaultCap, TextWriter? errors = null)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-        {
-            AutoFlush = true,
-        };
         Path = path;
+        Cap = cap;
+        this.errors = errors ?? Console.Error;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            Open();
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            Drop(e);
+        }
     }
 
     public string Path { get; }
 
-    /// <summary>One line per entry: line breaks inside the message become spaces.</summary>
-    public void Write(LogEntry entry) => writer.WriteLine(entry.ToString().ReplaceLineEndings(" "));
+    /// <summary>The size at which the file is rotated.</summary>
+    public long Cap { get; }
 
-    public void Dispose() => writer.Dispose();
+    /// <summary>False once the file could not be written; entries are then dropped.</summary>
+    public bool Writing => stream != null;
+
+    /// <summary>The name of the n-th old file: farm.log.1 is the newest.</summary>
+    public static string OldFile(string path, int n) => $"{path}.{n}";
+
+    /// <summary>One line per entry: line breaks inside the message become spaces.</summary>
+    public void Write(LogEntry entry)
+    {
+        if (stream == null)
+        {
+            return;
+        }
+        var bytes = Utf8.GetBytes(entry.ToString().ReplaceLineEndings(" ") + "\n");
+        try
+        {
+            if (size > 0 && size + bytes.Length > Cap)
+            {
+                Rotate();
+            }
+            stream!.Write(bytes);
+            size += bytes.Length;
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            Drop(e);
+        }
+    }
+
+    public void Dispose() => Close();
+
+    /// <summary>Unbuffered, so a full disk shows at the entry that hits it and nothing is pending at close.</summary>
+    private void Open()
+    {
+        stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        size = stream.Length;
+    }
+
+    private void Rotate()
+    {
+        Close();
+        for (var n = OldFiles; n > 1; n--)
+        {
+            if (File.Exists(OldFile(Path, n - 1)))
+            {
+                File.Move(OldFile(Path, n - 1), OldFile(Path, n), true);
+            }
+        }
+        File.Move(Path, OldFile(Path, 1), true);
+        Open();
+    }
+
+    private void Drop(Exception fault)
+    {
+        Close();
+        try
+        {
+            errors.WriteLine($"farm: cannot write the log {Path} ({fault.Message}); the game goes on without it");
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+        }
+        stream = null;
+    }
+
+    private static bool IsFileFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Farm.Host;
@@ -10,8 +9,6 @@ namespace Farm.Host;
 /// </summary>
 internal sealed class PointerDelivery(GameHost host)
 {
-    private static readonly ConcurrentDictionary<Type, bool> HandlerTypes = new();
-
     public SceneObject? PressTarget { get; private set; }
 
     public void Reset() => PressTarget = null;
@@ -63,14 +60,14 @@ internal sealed class PointerDelivery(GameHost host)
         return hit == null ? null : Handler(hit.SceneObject, stopAtCanvas: false);
     }
 
-    private static SceneObject? Handler(SceneObject from, bool stopAtCanvas)
+    private SceneObject? Handler(SceneObject from, bool stopAtCanvas)
     {
         for (var o = from; o != null; o = o.Parent)
         {
             var list = o.ComponentList;
             for (var i = 0; i < list.Count; i++)
             {
-                if (!list[i].Destroyed && IsHandler(list[i].GetType()))
+                if (!list[i].IsDestroyed && host.Hooks.Overrides(list[i], Hook.PointerDown | Hook.PointerClick))
                 {
                     return o;
                 }
@@ -83,13 +80,7 @@ internal sealed class PointerDelivery(GameHost host)
         return null;
     }
 
-    private static bool IsHandler(Type type) => HandlerTypes.GetOrAdd(type, static t =>
-        Overrides(t, nameof(Component.OnPointerClick)) || Overrides(t, nameof(Component.OnPointerDown)));
-
-    private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-
-    private static void Send(SceneObject target, bool click)
+    private void Send(SceneObject target, bool click)
     {
         // A scene object's component list only grows; components added by a hook wait for the next event.
         var list = target.ComponentList;
@@ -97,24 +88,9 @@ internal sealed class PointerDelivery(GameHost host)
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
             {
-                continue;
-            }
-            try
-            {
-                if (click)
-                {
-                    c.OnPointerClick();
-                }
-                else
-                {
-                    c.OnPointerDown();
-                }
-            }
-            catch (Exception e) when (e is not HookFaultException)
-            {
-                target.Host.Fault($"{c.GetType().Name}.{(click ? "OnPointerClick" : "OnPointerDown")} on '{target.Name}'", e);
+                host.Hooks.Call(c, click ? Hook.PointerClick : Hook.PointerDown);
             }
         }
     }

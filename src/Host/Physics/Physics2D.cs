@@ -5,15 +5,17 @@ namespace Farm.Host;
 /// <summary>The host's 2D physics: point queries over live colliders, kinematic motion and contact-begin events.</summary>
 public sealed class Physics2D
 {
-    private readonly GameHost host;
+    private readonly HookInvoker hooks;
     private readonly List<Collider2D> colliders = [];
     private readonly List<Body2D> bodies = [];
     private readonly List<Body2D?> bodyOf = [];
     private HashSet<long> touching = [];
     private HashSet<long> touchingNext = [];
     private int nextId = 1;
+    private int hierarchyVersion = 1;
+    private bool destroyed;
 
-    internal Physics2D(GameHost host) => this.host = host;
+    internal Physics2D(HookInvoker hooks) => this.hooks = hooks;
 
     /// <summary>
     /// A zero-length ray at a world point: the live collider containing it, topmost first
@@ -31,7 +33,7 @@ public sealed class Physics2D
                 continue;
             }
             var order = c.SceneObject.Get<SpriteRenderer>()?.SortingOrder ?? 0;
-            if (best == null || order > bestOrder || (order == bestOrder && host.CompareSceneOrder(c.SceneObject, best.SceneObject) > 0))
+            if (best == null || order > bestOrder || (order == bestOrder && SceneTree.CompareSceneOrder(c.SceneObject, best.SceneObject) > 0))
             {
                 best = c;
                 bestOrder = order;
@@ -40,28 +42,60 @@ public sealed class Physics2D
         return best;
     }
 
-    internal void Register(Collider2D collider)
+    internal void Created(Component c)
     {
-        collider.ColliderId = nextId++;
-        colliders.Add(collider);
+        if (c is Collider2D collider)
+        {
+            collider.ColliderId = nextId++;
+            colliders.Add(collider);
+        }
+        else if (c is Body2D body)
+        {
+            bodies.Add(body);
+            HierarchyChanged();
+        }
     }
 
-    internal void Register(Body2D body) => bodies.Add(body);
+    internal void Destroyed(Component c)
+    {
+        if (c is Collider2D or Body2D)
+        {
+            destroyed = true;
+            if (c is Body2D)
+            {
+                HierarchyChanged();
+            }
+        }
+    }
 
+    /// <summary>Which body a collider belongs to may have changed: every cached answer is stale.</summary>
+    internal void HierarchyChanged() => hierarchyVersion++;
+
+    /// <summary>Drops destroyed colliders and bodies, only when one was destroyed.</summary>
     internal void Compact()
     {
-        colliders.RemoveAll(static c => c.Destroyed);
-        bodies.RemoveAll(static b => b.Destroyed);
+        if (!destroyed)
+        {
+            return;
+        }
+        colliders.RemoveAll(static c => c.IsDestroyed);
+        bodies.RemoveAll(static b => b.IsDestroyed);
+        destroyed = false;
     }
 
     /// <summary>
     /// Moves the bodies, then raises contact-begin for each pair that started to overlap. A collider
     /// belongs to the nearest body at or above its object; colliders of one body never touch each
-    /// other, and a pair needs a body on at least one side. Colliders made during contact hooks join
-    /// in the next step.
+    /// other, and a pair needs a body on at least one side, so without bodies there is nothing to do.
+    /// Colliders made during contact hooks join in the next step.
     /// </summary>
     internal void Step(float dt)
     {
+        if (bodies.Count == 0)
+        {
+            touching.Clear();
+            return;
+        }
         MoveBodies(dt);
         var count = colliders.Count;
         bodyOf.Clear();
@@ -100,13 +134,24 @@ public sealed class Physics2D
         (touching, touchingNext) = (touchingNext, touching);
     }
 
-    private static Body2D? BodyOf(Collider2D collider)
+    /// <summary>The nearest body at or above the collider, walked for again only after the hierarchy changed.</summary>
+    private Body2D? BodyOf(Collider2D collider)
     {
-        for (var o = collider.SceneObject; o != null; o = o.Parent)
+        if (collider.BodyVersion != hierarchyVersion)
+        {
+            collider.CachedBody = NearestBody(collider.SceneObject);
+            collider.BodyVersion = hierarchyVersion;
+        }
+        return collider.CachedBody is { IsActiveAndEnabled: true } body ? body : null;
+    }
+
+    private static Body2D? NearestBody(SceneObject from)
+    {
+        for (var o = from; o != null; o = o.Parent)
         {
             if (o.Get<Body2D>() is { } body)
             {
-                return body.IsActiveAndEnabled ? body : null;
+                return body;
             }
         }
         return null;
@@ -131,7 +176,7 @@ public sealed class Physics2D
         return ((long)low << 32) | (uint)high;
     }
 
-    private static void RaiseContact(Collider2D a, Collider2D b)
+    private void RaiseContact(Collider2D a, Collider2D b)
     {
         Notify(a.SceneObject, b);
         if (a.IsActiveAndEnabled && b.IsActiveAndEnabled)
@@ -140,7 +185,7 @@ public sealed class Physics2D
         }
     }
 
-    private static void Notify(SceneObject target, Collider2D other)
+    private void Notify(SceneObject target, Collider2D other)
     {
         // A scene object's component list only grows; components added by a hook wait for the next contact.
         var list = target.ComponentList;
@@ -148,17 +193,9 @@ public sealed class Physics2D
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
             {
-                continue;
-            }
-            try
-            {
-                c.OnContactBegin(other);
-            }
-            catch (Exception e) when (e is not HookFaultException)
-            {
-                target.Host.Fault($"{c.GetType().Name}.OnContactBegin on '{target.Name}'", e);
+                hooks.Call(c, Hook.ContactBegin, other);
             }
         }
     }

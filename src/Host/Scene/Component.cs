@@ -37,17 +37,23 @@ public abstract class Component
     private bool enabled = true;
     private SceneObject? sceneObject;
 
-    internal bool Created { get; set; }
-    internal bool EnabledState { get; set; }
-    internal bool Started { get; set; }
-    internal bool QueuedForStart { get; set; }
-    internal bool Destroyed { get; set; }
+    internal ComponentState State { get; set; }
+
+    /// <summary>The enabled hook has run and the disabled hook has not run since.</summary>
+    internal bool IsEnabledState => State is ComponentState.Waiting or ComponentState.Running;
+
+    internal bool IsDestroyed => State == ComponentState.Destroyed;
+
+    internal bool InFrameList { get; set; }
+
+    /// <summary>This component's running routines, made on its first routine.</summary>
+    internal List<Routine>? Routines { get; set; }
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public GameHost Host => SceneObject.Host;
 
-    public bool IsAlive => !Destroyed && sceneObject != null;
+    public bool IsAlive => !IsDestroyed && sceneObject != null;
 
     /// <summary>The component's own switch; hooks run only while it and its object are active.</summary>
     public bool Enabled
@@ -60,15 +66,15 @@ public abstract class Component
                 return;
             }
             enabled = value;
-            if (sceneObject is { IsLive: true } && Created && !Destroyed)
+            if (sceneObject is { IsLive: true } && State is not (ComponentState.NotCreated or ComponentState.Destroyed))
             {
-                sceneObject.Host.ApplyEnabledChange(this);
+                sceneObject.Host.Lifecycle.ApplyEnabledChange(this);
             }
         }
     }
 
     /// <summary>True when the component is enabled and its object is active in a live scene.</summary>
-    public bool IsActiveAndEnabled => enabled && !Destroyed && sceneObject is { IsLive: true };
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && sceneObject is { IsLive: true };
 
     public FrameTime Time => Host.Time;
     public Input Input => Host.Input;
@@ -120,9 +126,9 @@ public abstract class Component
 
     public T? Get<T>() where T : class => SceneObject.Get<T>();
 
-    public Routine StartRoutine(IEnumerator steps) => Host.StartRoutine(this, steps);
+    public Routine StartRoutine(IEnumerator steps) => Host.Routines.Start(this, steps);
 
-    public void StopAllRoutines() => Host.StopRoutines(this);
+    public void StopAllRoutines() => RoutineScheduler.StopAll(this);
 
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f, SceneObject? parent = null) =>
         Host.Instantiate(template, position, rotation, parent);

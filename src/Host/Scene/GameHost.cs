@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace Farm.Host;
@@ -6,21 +5,14 @@ namespace Farm.Host;
 /// <summary>
 /// Owns one running game: its scene tree, components, routines, time, input, random, physics,
 /// logging, storage and audio. Nothing here is static, so two hosts never share state.
-/// <see cref="Step"/> is the only frame driver.
+/// <see cref="Step"/> is the only frame driver; the work of each phase belongs to the parts it delegates to.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private const double TimeEpsilon = 1e-6;
-
-    private readonly List<SceneObject> roots = [];
-    private readonly List<Component> components = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<Routine> routines = [];
-    private readonly List<DelayedDestroy> delayedDestroys = [];
     private readonly IInputSource inputSource;
-    private readonly PointerDelivery pointer;
-    private string? pendingScene;
-    private int nextId = 1;
+    private readonly FrameHooks frames;
+    private readonly DelayedDestructions delayed;
+    private readonly SceneLoader loader;
     private bool disposed;
 
     public GameHost(HostServices services)
@@ -30,8 +22,15 @@ public sealed class GameHost : IDisposable
         Random = services.Random;
         Audio = services.Audio;
         inputSource = services.Input;
-        Physics = new Physics2D(this);
-        pointer = new PointerDelivery(this);
+        Hooks = new HookInvoker(this);
+        Tree = new SceneTree();
+        Physics = new Physics2D(Hooks);
+        frames = new FrameHooks(Hooks);
+        Lifecycle = new Lifecycle(this, Tree, Hooks, frames);
+        Routines = new RoutineScheduler(this);
+        delayed = new DelayedDestructions(Lifecycle);
+        loader = new SceneLoader(this, Tree, Lifecycle);
+        Pointer = new PointerDelivery(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -44,15 +43,30 @@ public sealed class GameHost : IDisposable
     public SceneRegistry Scenes { get; } = new();
     public ScreenSettings Screen { get; } = new();
 
+    /// <summary>This host's own long-lived state (the game's content, caches), one value per type.</summary>
+    public HostSlots Slots { get; } = new();
+
     /// <summary>When set, an exception in a hook or routine is rethrown after it is logged (tests).</summary>
     public bool RethrowFaults { get; set; }
 
-    public string ActiveSceneName { get; private set; } = "";
+    public string ActiveSceneName => loader.ActiveSceneName;
     public bool QuitRequested { get; private set; }
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => Tree.Roots;
 
     /// <summary>The object that took the current pointer press, while the pointer is held.</summary>
-    public SceneObject? PressedObject => pointer.PressTarget;
+    public SceneObject? PressedObject => Pointer.PressTarget;
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
+    public Camera? MainCamera => Tree.FindMainCamera();
+
+    /// <summary>The first enabled light on an active object; it tints the world.</summary>
+    public Light2D? GlobalLight => Tree.FindEnabled<Light2D>();
+
+    internal SceneTree Tree { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal HookInvoker Hooks { get; }
+    internal RoutineScheduler Routines { get; }
+    internal PointerDelivery Pointer { get; }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds in the fixed phase order.</summary>
     public void Step(float dt)
@@ -60,56 +74,23 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         Time.Advance(dt);
         inputSource.Poll(Input);
-        pointer.Deliver();
-        RunStarts();
-        RunFrames();
+        Pointer.Deliver();
+        frames.RunStarts();
+        frames.RunFrames();
         Physics.Step(dt);
-        RunRoutines();
-        EndFrame();
+        Routines.Run();
+        delayed.RunDue(Time.Now);
+        frames.Compact();
+        Routines.Compact();
+        Physics.Compact();
+        loader.LoadPending();
     }
 
     /// <summary>Requests a scene load at the end of the current frame.</summary>
-    public void LoadScene(string name)
-    {
-        if (!Scenes.Contains(name))
-        {
-            Log.Error($"Scene '{name}' is not registered.");
-            return;
-        }
-        pendingScene = name;
-    }
+    public void LoadScene(string name) => loader.Request(name);
 
     /// <summary>Loads a scene now: objects not kept across scenes are destroyed, then the new scene wakes.</summary>
-    public void LoadSceneNow(string name)
-    {
-        var builder = Scenes.Get(name);
-        pendingScene = null;
-        foreach (var root in roots.ToArray())
-        {
-            if (!root.IsKept)
-            {
-                DestroyNow(root);
-            }
-        }
-        pointer.Reset();
-        var scene = new Scene(name, this);
-        builder(scene);
-        ActiveSceneName = name;
-        var woken = new List<SceneObject>();
-        foreach (var root in scene.Roots)
-        {
-            AdoptTree(root);
-            roots.Add(root);
-        }
-        foreach (var root in scene.Roots)
-        {
-            if (root.IsAlive && root.ActiveSelf && !root.IsLive)
-            {
-                MarkLive(root, woken);
-            }
-        }
-        WakeAll(woken);
-    }
+    public void LoadSceneNow(string name) => loader.LoadNow(name);
 
     public void Quit() => QuitRequested = true;
 
@@ -117,7 +98,7 @@ public sealed class GameHost : IDisposable
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(name);
-        Attach(obj, parent);
+        Lifecycle.Attach(obj, parent);
         return obj;
     }
 
@@ -131,7 +112,7 @@ public sealed class GameHost : IDisposable
         }
         obj.Position = position;
         obj.Rotation = rotation;
-        Attach(obj, parent);
+        Lifecycle.Attach(obj, parent);
         return obj;
     }
 
@@ -140,10 +121,10 @@ public sealed class GameHost : IDisposable
     {
         if (delay > 0f)
         {
-            delayedDestroys.Add(new DelayedDestroy(target, Time.Now + delay));
+            delayed.Add(target, Time.Now + delay);
             return;
         }
-        DestroyNow(target);
+        Lifecycle.DestroyNow(target);
     }
 
     /// <summary>Keeps a root object (its tree) alive through scene loads; a child is made a root first.</summary>
@@ -156,88 +137,19 @@ public sealed class GameHost : IDisposable
         target.IsKept = true;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindWithTag(roots[i], tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => Tree.FindWithTag(tag);
 
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectWithTag(roots[i], tag, list);
-        }
-        return list;
-    }
+    public List<SceneObject> FindAllWithTag(string tag) => Tree.FindAllWithTag(tag);
 
-    public SceneObject? FindByName(string name)
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindByName(roots[i], name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindByName(string name) => Tree.FindByName(name);
 
     /// <summary>First component of the type on an active object, in scene order.</summary>
-    public T? FindComponent<T>() where T : class
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindComponent<T>(roots[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public T? FindComponent<T>() where T : class => Tree.FindComponent<T>();
 
-    public List<T> FindComponents<T>() where T : class
-    {
-        var list = new List<T>();
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectComponents(roots[i], list);
-        }
-        return list;
-    }
-
-    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            for (var i = 0; i < roots.Count; i++)
-            {
-                var found = FindMainCamera(roots[i]);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
-            return null;
-        }
-    }
-
-    /// <summary>The first enabled light on an active object; it tints the world.</summary>
-    public Light2D? GlobalLight => FindEnabled<Light2D>();
+    public List<T> FindComponents<T>() where T : class => Tree.FindComponents<T>();
 
     /// <summary>What a pointer at this screen point would be delivered to (null when nothing or blocked).</summary>
-    public SceneObject? PointerTargetAt(Vector2 screenPoint) => pointer.Resolve(screenPoint);
+    public SceneObject? PointerTargetAt(Vector2 screenPoint) => Pointer.Resolve(screenPoint);
 
     /// <summary>The screen point at the centre of an interface element or world object.</summary>
     public Vector2? ScreenPointOf(SceneObject target)
@@ -259,22 +171,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Scene order: depth first, parents before children, siblings in order.</summary>
-    public int CompareSceneOrder(SceneObject a, SceneObject b)
-    {
-        Span<int> pathA = stackalloc int[64];
-        Span<int> pathB = stackalloc int[64];
-        var lengthA = FillPath(a, pathA);
-        var lengthB = FillPath(b, pathB);
-        var common = Math.Min(lengthA, lengthB);
-        for (var i = 0; i < common; i++)
-        {
-            if (pathA[i] != pathB[i])
-            {
-                return pathA[i].CompareTo(pathB[i]);
-            }
-        }
-        return lengthA.CompareTo(lengthB);
-    }
+    public int CompareSceneOrder(SceneObject a, SceneObject b) => SceneTree.CompareSceneOrder(a, b);
 
     public void Dispose()
     {
@@ -282,548 +179,8 @@ public sealed class GameHost : IDisposable
         {
             return;
         }
-        foreach (var root in roots.ToArray())
-        {
-            DestroyNow(root);
-        }
+        Tree.DestroyRoots(static _ => true, Lifecycle.DestroyNow);
         disposed = true;
         Log.Dispose();
-    }
-
-    internal Routine StartRoutine(Component owner, IEnumerator steps)
-    {
-        var routine = new Routine(this, owner, steps);
-        if (!owner.IsAlive || !owner.SceneObject.IsLive)
-        {
-            Log.Warn($"Routine of {owner.GetType().Name} on '{owner.SceneObject.Name}' not started: the object is inactive.");
-            routine.Stop();
-            return routine;
-        }
-        routines.Add(routine);
-        routine.Advance();
-        return routine;
-    }
-
-    internal void StopRoutines(Component owner)
-    {
-        for (var i = 0; i < routines.Count; i++)
-        {
-            if (routines[i].Owner == owner)
-            {
-                routines[i].Stop();
-            }
-        }
-    }
-
-    internal void Fault(string where, Exception error)
-    {
-        Log.Error($"{where}: {error.GetType().Name}: {error.Message}");
-        if (RethrowFaults)
-        {
-            throw new HookFaultException(where, error);
-        }
-    }
-
-    internal void OnActiveChanged(SceneObject obj)
-    {
-        var shouldBeLive = obj.IsAlive && obj.ActiveSelf && (obj.Parent?.IsLive ?? roots.Contains(obj));
-        if (shouldBeLive && !obj.IsLive)
-        {
-            Activate(obj);
-        }
-        else if (!shouldBeLive && obj.IsLive)
-        {
-            Deactivate(obj);
-        }
-    }
-
-    internal void ApplyEnabledChange(Component c)
-    {
-        if (c.Enabled && !c.EnabledState)
-        {
-            Enable(c);
-        }
-        else if (!c.Enabled && c.EnabledState)
-        {
-            c.EnabledState = false;
-            Call(c, Hook.Disabled);
-        }
-    }
-
-    internal void Wake(SceneObject obj, Component c)
-    {
-        if (c.Destroyed)
-        {
-            return;
-        }
-        if (!c.Created)
-        {
-            c.Created = true;
-            components.Add(c);
-            if (c is Collider2D collider)
-            {
-                Physics.Register(collider);
-            }
-            else if (c is Body2D body)
-            {
-                Physics.Register(body);
-            }
-            Call(c, Hook.Created);
-        }
-        if (obj.IsLive && c.Enabled && !c.EnabledState && !c.Destroyed)
-        {
-            Enable(c);
-        }
-    }
-
-    internal void AdoptTree(SceneObject obj)
-    {
-        obj.SetHost(this);
-        obj.Id = nextId++;
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            AdoptTree(kids[i]);
-        }
-    }
-
-    internal void AddRoot(SceneObject obj)
-    {
-        if (!roots.Contains(obj))
-        {
-            roots.Add(obj);
-        }
-    }
-
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
-
-    internal void MoveRootToEnd(SceneObject obj)
-    {
-        if (roots.Remove(obj))
-        {
-            roots.Add(obj);
-        }
-    }
-
-    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
-
-    private void Attach(SceneObject obj, SceneObject? parent)
-    {
-        AdoptTree(obj);
-        if (parent != null)
-        {
-            if (obj.Parent != parent)
-            {
-                obj.SetParentDetached(parent);
-            }
-        }
-        else
-        {
-            roots.Add(obj);
-        }
-        if (obj.ActiveSelf && (parent?.IsLive ?? true))
-        {
-            Activate(obj);
-        }
-    }
-
-    private void Enable(Component c)
-    {
-        c.EnabledState = true;
-        Call(c, Hook.Enabled);
-        if (!c.Started && !c.QueuedForStart && !c.Destroyed)
-        {
-            c.QueuedForStart = true;
-            startQueue.Add(c);
-        }
-    }
-
-    /// <summary>
-    /// Makes a tree active in two passes: every object that turns active is live before the first hook
-    /// runs, so a created hook can find any of them; then the hooks run in scene order.
-    /// </summary>
-    private void Activate(SceneObject obj)
-    {
-        var woken = new List<SceneObject>();
-        MarkLive(obj, woken);
-        WakeAll(woken);
-    }
-
-    private static void MarkLive(SceneObject obj, List<SceneObject> woken)
-    {
-        obj.IsLive = true;
-        woken.Add(obj);
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var child = kids[i];
-            if (child.IsAlive && child.ActiveSelf && !child.IsLive)
-            {
-                MarkLive(child, woken);
-            }
-        }
-    }
-
-    private void WakeAll(List<SceneObject> woken)
-    {
-        foreach (var obj in woken)
-        {
-            var list = obj.ComponentList;
-            for (var i = 0; i < list.Count && obj.IsLive; i++)
-            {
-                Wake(obj, list[i]);
-            }
-        }
-    }
-
-    /// <summary>The mirror of <see cref="Activate"/>: the whole tree is inactive before the first disabled hook runs.</summary>
-    private void Deactivate(SceneObject obj)
-    {
-        var stopped = new List<SceneObject>();
-        MarkNotLive(obj, stopped);
-        foreach (var o in stopped)
-        {
-            var list = o.ComponentList;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.EnabledState && !o.IsLive)
-                {
-                    c.EnabledState = false;
-                    Call(c, Hook.Disabled);
-                }
-            }
-        }
-    }
-
-    private void MarkNotLive(SceneObject obj, List<SceneObject> stopped)
-    {
-        obj.IsLive = false;
-        stopped.Add(obj);
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            StopRoutines(list[i]);
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            if (kids[i].IsLive)
-            {
-                MarkNotLive(kids[i], stopped);
-            }
-        }
-    }
-
-    private void DestroyNow(SceneObject obj)
-    {
-        if (!obj.IsAlive)
-        {
-            return;
-        }
-        if (obj.IsLive)
-        {
-            Deactivate(obj);
-        }
-        MarkDestroyed(obj);
-        obj.Detach();
-    }
-
-    private void MarkDestroyed(SceneObject obj)
-    {
-        obj.MarkDestroyed();
-        obj.IsLive = false;
-        foreach (var c in obj.ComponentList)
-        {
-            c.Destroyed = true;
-            StopRoutines(c);
-        }
-        foreach (var child in obj.ChildList)
-        {
-            MarkDestroyed(child);
-        }
-    }
-
-    private void RunStarts()
-    {
-        for (var i = 0; i < startQueue.Count; i++)
-        {
-            var c = startQueue[i];
-            c.QueuedForStart = false;
-            if (c.Started || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            c.Started = true;
-            Call(c, Hook.FirstFrame);
-        }
-        startQueue.Clear();
-    }
-
-    private void RunFrames()
-    {
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                Call(c, Hook.Frame);
-            }
-        }
-    }
-
-    private void RunRoutines()
-    {
-        var count = routines.Count;
-        var frame = Time.Frame;
-        var now = Time.Now;
-        for (var i = 0; i < count; i++)
-        {
-            var routine = routines[i];
-            if (routine.IsRunning && routine.IsReady(frame, now))
-            {
-                routine.Advance();
-            }
-        }
-    }
-
-    private void EndFrame()
-    {
-        var now = Time.Now;
-        var write = 0;
-        for (var i = 0; i < delayedDestroys.Count; i++)
-        {
-            var pending = delayedDestroys[i];
-            if (now >= pending.Due - TimeEpsilon)
-            {
-                DestroyNow(pending.Target);
-            }
-            else
-            {
-                delayedDestroys[write++] = pending;
-            }
-        }
-        delayedDestroys.RemoveRange(write, delayedDestroys.Count - write);
-        components.RemoveAll(static c => c.Destroyed);
-        routines.RemoveAll(static r => !r.IsRunning);
-        Physics.Compact();
-        if (pendingScene != null)
-        {
-            var name = pendingScene;
-            pendingScene = null;
-            LoadSceneNow(name);
-        }
-    }
-
-    private void Call(Component c, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Created: c.RunCreated(); break;
-                case Hook.Enabled: c.RunEnabled(); break;
-                case Hook.FirstFrame: c.RunFirstFrame(); break;
-                case Hook.Frame: c.RunFrame(); break;
-                case Hook.Disabled: c.RunDisabled(); break;
-            }
-        }
-        catch (Exception e) when (e is not HookFaultException)
-        {
-            Fault($"{c.GetType().Name}.On{hook} on '{c.SceneObject.Name}'", e);
-        }
-    }
-
-    private static int FillPath(SceneObject obj, Span<int> path)
-    {
-        var depth = 0;
-        for (var o = obj; o != null && depth < path.Length; o = o.Parent)
-        {
-            path[depth++] = o.SiblingIndex;
-        }
-        path[..depth].Reverse();
-        return depth;
-    }
-
-    private static SceneObject? FindWithTag(SceneObject obj, string tag)
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        if (obj.Tag == tag)
-        {
-            return obj;
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindWithTag(kids[i], tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> list)
-    {
-        if (!obj.IsLive)
-        {
-            return;
-        }
-        if (obj.Tag == tag)
-        {
-            list.Add(obj);
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            CollectWithTag(kids[i], tag, list);
-        }
-    }
-
-    private static SceneObject? FindByName(SceneObject obj, string name)
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindByName(kids[i], name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static T? FindComponent<T>(SceneObject obj) where T : class
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        var own = obj.Get<T>();
-        if (own != null)
-        {
-            return own;
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindComponent<T>(kids[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static void CollectComponents<T>(SceneObject obj, List<T> list) where T : class
-    {
-        if (!obj.IsLive)
-        {
-            return;
-        }
-        var own = obj.ComponentList;
-        for (var i = 0; i < own.Count; i++)
-        {
-            if (own[i] is T found && !own[i].Destroyed)
-            {
-                list.Add(found);
-            }
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            CollectComponents(kids[i], list);
-        }
-    }
-
-    private T? FindEnabled<T>() where T : Component
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindEnabled<T>(roots[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static T? FindEnabled<T>(SceneObject obj) where T : Component
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        var own = obj.ComponentList;
-        for (var i = 0; i < own.Count; i++)
-        {
-            if (own[i] is T found && found.IsActiveAndEnabled)
-            {
-                return found;
-            }
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindEnabled<T>(kids[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static Camera? FindMainCamera(SceneObject obj)
-    {
-        if (!obj.IsLive)
-        {
-            return null;
-        }
-        if (obj.Tag == Tags.MainCamera)
-        {
-            var cam = obj.Get<Camera>();
-            if (cam is { IsActiveAndEnabled: true })
-            {
-                return cam;
-            }
-        }
-        var kids = obj.ChildList;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var found = FindMainCamera(kids[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private readonly record struct DelayedDestroy(SceneObject Target, double Due);
-
-    private enum Hook
-    {
-        Created,
-        Enabled,
-        FirstFrame,
-        Frame,
-        Disabled,
     }
 }

@@ -104,7 +104,7 @@ public sealed class SceneObject
             return;
         }
         activeSelf = value;
-        host?.OnActiveChanged(this);
+        host?.Lifecycle.OnActiveChanged(this);
     }
 
     /// <summary>Moves this object to the last place among its siblings (drawn on top).</summary>
@@ -117,11 +117,11 @@ public sealed class SceneObject
         }
         else
         {
-            host?.MoveRootToEnd(this);
+            host?.Tree.MoveRootToEnd(this);
         }
     }
 
-    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : host?.RootIndex(this) ?? -1;
+    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : host?.Tree.RootIndex(this) ?? -1;
 
     /// <summary>Adds a component; on an active object in a scene it is created and enabled at once.</summary>
     public T Add<T>() where T : Component, new() => Add(new T());
@@ -132,7 +132,7 @@ public sealed class SceneObject
         components.Add(component);
         if (IsLive)
         {
-            host!.Wake(this, component);
+            host!.Lifecycle.Wake(this, component);
         }
         return component;
     }
@@ -142,7 +142,7 @@ public sealed class SceneObject
     {
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T found && !components[i].Destroyed)
+            if (components[i] is T found && !components[i].IsDestroyed)
             {
                 return found;
             }
@@ -242,21 +242,22 @@ public sealed class SceneObject
             newParent.children.Add(this);
             if (newParent.host != null && host == null)
             {
-                newParent.host.AdoptTree(this);
+                newParent.host.Lifecycle.AdoptTree(this);
             }
         }
         else
         {
-            host?.AddRoot(this);
+            host?.Tree.AddRoot(this);
         }
         if (keepWorldPosition)
         {
             Position = world;
             Rotation = worldRotation;
         }
+        host?.Physics.HierarchyChanged();
         if (host != null && wasLive != (activeSelf && (parent?.IsLive ?? true)))
         {
-            host.OnActiveChanged(this);
+            host.Lifecycle.OnActiveChanged(this);
         }
     }
 
@@ -281,7 +282,7 @@ public sealed class SceneObject
         }
         else
         {
-            host?.RemoveRoot(this);
+            host?.Tree.RemoveRoot(this);
         }
     }
 
@@ -300,7 +301,7 @@ public sealed class SceneObject
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T found && !components[i].Destroyed)
+            if (components[i] is T found && !components[i].IsDestroyed)
             {
                 list.Add(found);
             }

@@ -29,7 +29,14 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => IsRunning = false;
+    public void Stop()
+    {
+        if (IsRunning)
+        {
+            IsRunning = false;
+            host.Routines.Ended(this);
+        }
+    }
 
     internal bool IsReady(long frame, double now)
     {
@@ -45,31 +52,15 @@ public sealed class Routine
         {
             return true;
         }
-        try
-        {
-            return wait.IsOver(now - yieldTime);
-        }
-        catch (Exception e) when (e is not HookFaultException)
-        {
-            IsRunning = false;
-            host.Fault($"Wait of a routine of {Owner.GetType().Name} on '{Owner.SceneObject.Name}'", e);
-            return false;
-        }
+        return host.Hooks.TryIsOver(this, wait, now - yieldTime, out var over) && over;
     }
 
     internal void Advance()
     {
         while (IsRunning)
         {
-            bool more;
-            try
+            if (!host.Hooks.TryMoveNext(this, steps, out var more))
             {
-                more = steps.MoveNext();
-            }
-            catch (Exception e) when (e is not HookFaultException)
-            {
-                IsRunning = false;
-                host.Fault($"Routine of {Owner.GetType().Name} on '{Owner.SceneObject.Name}'", e);
                 return;
             }
             if (!IsRunning)
@@ -80,7 +71,7 @@ public sealed class Routine
             {
                 if (outer.Count == 0)
                 {
-                    IsRunning = false;
+                    Stop();
                     return;
                 }
                 steps = outer.Pop();

@@ -6,6 +6,9 @@ namespace Farm.Game.Tests;
 /// <summary>A tutorial scene reduced to what the dialogue controller touches.</summary>
 internal sealed class TutorialFixture : IDisposable
 {
+    /// <summary>The line after which the dialogue speaks of the won fight.</summary>
+    public const int WinLine = 13;
+
     public TutorialFixture(int lines = 17, float gold = 3300f)
     {
         Kit.Host.Scenes.Register("Tutorial", scene =>
@@ -94,7 +97,7 @@ internal sealed class TutorialFixture : IDisposable
     /// <summary>Clicks the dialogue panel, as the player does to read on.</summary>
     public void Next() => Kit.Click(Controller.SceneObject);
 
-    /// <summary>Advances to the given line, acting wherever the panel hides itself.</summary>
+    /// <summary>Advances to the given line, acting wherever the panel hides itself and beating the boss where the dialogue waits for it.</summary>
     public void AdvanceTo(int line)
     {
         while (Controller.index < line)
@@ -103,7 +106,17 @@ internal sealed class TutorialFixture : IDisposable
             {
                 Controller.ShowDialogue();
             }
+            if (Controller.index == WinLine && !Controller.BossBeaten)
+            {
+                Controller.bossAlive = true;
+                Boss.SetActive(false);
+            }
+            var before = Controller.index;
             Next();
+            if (Controller.index == before)
+            {
+                throw new InvalidOperationException($"The dialogue does not move on from line {before}.");
+            }
         }
     }
 

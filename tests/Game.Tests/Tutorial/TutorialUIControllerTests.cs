@@ -125,12 +125,12 @@ public sealed class TutorialUIControllerTests
         Assert.False(t.Controller.bossAlive);
 
         t.BugInfo.showBug = true;
-        var index = t.Controller.index;
         t.Kit.ClickWorld(new(3f, 0f));
         Assert.Equal((false, false, true, true), (t.NormalCam.ActiveSelf, t.NormalPlace.ActiveSelf, t.BugCam.ActiveSelf, t.BugPlace.ActiveSelf));
         Assert.True(t.TextPanel.ActiveSelf);
         Assert.True(t.Controller.bossAlive);
-        Assert.Equal(index, t.Controller.index);
+        // Whatever line was open, the fight starts on its own first line.
+        Assert.Equal(11, t.Controller.index);
 
         t.Boss.SetActive(false);
         t.Kit.Step();

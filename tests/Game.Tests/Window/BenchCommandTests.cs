@@ -1,17 +1,73 @@
+using System.Text.Json;
+using Farm.App;
+
 namespace Farm.Game.Tests;
 
 /// <summary>`farm bench` runs headless to the end; what it measures is read by people, never asserted.</summary>
 public sealed class BenchCommandTests
 {
-    [Fact]
-    public void ASmallBenchRunsAllThreeBenchmarksAndExitsCleanly()
-    {
-        var (exit, output, error) = FarmProcess.Run(AppContext.BaseDirectory, false, "bench", "--frames", "10", "--animals", "3");
+    private static readonly string[] HerdKeys =
+    [
+        "step_us", "raw_step_us", "step_ratio", "alloc_bytes_per_frame", "new_day_frame_us",
+        "load_ms", "raw_load_ms", "load_ratio", "save_ratio", "heap_bytes_per_animal",
+    ];
 
-        Assert.True(exit == 0, error);
-        Assert.Contains("== frames: Grassland with 3 animals, 10 frames", output);
-        Assert.Contains("== save and load: 3 animals", output);
-        Assert.Contains("== scene load:", output);
-        Assert.Matches(@"log: \d+ warnings, 0 errors", output);
+    [Fact]
+    public void ASmallBenchOfTwoHerdsRunsEveryBenchmarkAndWritesTheFiguresAsJson()
+    {
+        var folder = Directory.CreateTempSubdirectory("farm-bench-test-").FullName;
+        try
+        {
+            var (exit, output, error) = FarmProcess.Run(folder, false, "bench", "--frames", "10", "--animals", "5,3", "--json", "figures.json");
+
+            Assert.True(exit == 0, error);
+            foreach (var heading in new[] { "#### 3 animals", "#### 5 animals", "== step:", "== save and load:", "== scene load:", "== heap:", "== scaling:" })
+            {
+                Assert.Contains(heading, output);
+            }
+            Assert.Matches(@"log: \d+ warnings, 0 errors", output);
+            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "figures.json")));
+            var root = json.RootElement;
+            Assert.Equal(["herds", "scaling_ratio", "raw_scaling_ratio"], root.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["3", "5"], root.GetProperty("herds").EnumerateObject().Select(p => p.Name));
+            foreach (var herd in root.GetProperty("herds").EnumerateObject())
+            {
+                Assert.Equal(HerdKeys, herd.Value.EnumerateObject().Select(p => p.Name));
+                // Bytes may be none, and a handful of animals is lost in the heap's noise; times and ratios are never nothing.
+                Assert.All(herd.Value.EnumerateObject().Where(p => !p.Name.Contains("bytes")), p => Assert.True(p.Value.GetDouble() > 0, $"{herd.Name}: {p.Name} is {p.Value}"));
+                Assert.True(herd.Value.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("1000", new[] { 1000 })]
+    [InlineData("10000,50, 1000,50", new[] { 50, 1000, 10000 })]
+    public void AHerdListIsReadSmallestFirstWithoutRepeats(string text, int[] herds) =>
+        Assert.Equal(herds, BenchOptions.ParseHerds(text));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0")]
+    [InlineData("-5")]
+    [InlineData("50,,1000")]
+    [InlineData("many")]
+    [InlineData("100001")]
+    [InlineData("1e3")]
+    public void ABadHerdListIsRefused(string text) =>
+        Assert.Contains("--animals takes a comma-separated list", Assert.Throws<UsageException>(() => BenchOptions.ParseHerds(text)).Message);
+
+    [Fact]
+    public void ABadOptionEndsTheBenchWithOneLineAndTheUsageExitCode()
+    {
+        var (exit, output, error) = FarmProcess.Run(AppContext.BaseDirectory, false, "bench", "--animals", "50,none");
+
+        Assert.Equal(FarmCommand.UsageError, exit);
+        Assert.Equal("farm: --animals takes a comma-separated list of herd sizes from 1 to 100000, not '50,none'", error.Trim());
+        Assert.Equal("", output);
     }
 }

@@ -2,14 +2,31 @@ using System.Diagnostics;
 
 namespace Farm.Game.Tests;
 
-/// <summary>Runs the built `farm` program (copied beside the tests) as a separate process, optionally under xvfb-run.</summary>
+/// <summary>
+/// Runs the built `farm` program (copied beside the tests) as a separate process, optionally under
+/// xvfb-run. Its settings live in the working directory's "config" folder, never the user's.
+/// </summary>
 internal static class FarmProcess
 {
-    private const int TimeoutMilliseconds = 180_000;
+    public const int TimeoutMilliseconds = 180_000;
 
     public static string App => Path.Combine(AppContext.BaseDirectory, "farm.dll");
 
     public static (int Exit, string Out, string Error) Run(string workingDirectory, bool virtualDisplay, params string[] args)
+    {
+        using var process = Start(workingDirectory, null, virtualDisplay, args);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeoutMilliseconds))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"farm {string.Join(' ', args)} did not finish.");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts `farm` on the given display (or under xvfb-run) with its output redirected; the caller reads and ends it.</summary>
+    public static Process Start(string workingDirectory, string? display, bool virtualDisplay, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = virtualDisplay
@@ -19,14 +36,11 @@ internal static class FarmProcess
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeoutMilliseconds))
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetFullPath(workingDirectory), "config");
+        if (display != null)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"farm {string.Join(' ', args)} did not finish.");
+            start.Environment["DISPLAY"] = display;
         }
-        return (process.ExitCode, output.Result, error.Result);
+        return Process.Start(start)!;
     }
 }

@@ -43,7 +43,7 @@ public sealed class RecordingTests : IDisposable
         using (var recorder = InputRecorder.Create(path, source))
         using (var host = new GameHost(new HostServices(new Storage(folder), recorder, new RecordingAudio(), new GameRandom(1), new Log(new MemoryLogSink()))))
         {
-            recorder.Begin(host, -42, "Yard", 12.5f);
+            recorder.Begin(host, -42, "Yard", 12.5f, new StartingData(new Dictionary<string, byte[]>()));
             foreach (var f in frames)
             {
                 host.Step(f.Seconds);
@@ -65,6 +65,24 @@ public sealed class RecordingTests : IDisposable
         }
         Assert.True(player.QuitRequested);
         Assert.Equal(recorded, replayed);
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeWrittenStopsAndTheGameGoesOn()
+    {
+        var log = new MemoryLogSink();
+        using (var recorder = InputRecorder.Create("/dev/full", new ScriptedInput()))
+        using (var host = new GameHost(new HostServices(new Storage(folder), recorder, new RecordingAudio(), new GameRandom(1), new Log(log))))
+        {
+            recorder.Begin(host, 1, "Yard", null, new StartingData(new Dictionary<string, byte[]>()));
+            for (var i = 0; i < 3; i++)
+            {
+                host.Step(1f / 60f);
+            }
+            recorder.End();
+            Assert.Equal(3, host.Time.Frame);
+        }
+        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("Recording stopped, /dev/full cannot be written", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -96,11 +114,89 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains(saved.animals, a => a.type == AnimalType.rabbit);
     }
 
-    private string Run(string name, string[] script, params string[] options)
+    [Fact]
+    public void AReplayStartsFromTheFarmItsRecordingBeganWithAndNeverPlaysOverAnother()
+    {
+        var start = Directory.CreateDirectory(Path.Combine(folder, "saved", "data")).FullName;
+        File.WriteAllText(Path.Combine(start, SaveFile.FileName), """
+            {
+              "year": 1,
+              "season": 2,
+              "day": 5,
+              "gold": 9000,
+              "firstTimePlay": false,
+              "animals": [
+                { "animalID": "sheep_1", "type": 2, "isBug": false, "showBug": false, "closenessEXP": 120, "age": 3, "mood": 60, "pos": { "x": -2, "y": -1, "z": 0 } }
+              ]
+            }
+            """);
+        string[] script = ["wait 0.5", "click StartButton", "wait 0.5", "click ShopButton", "click BuyRabbitButton", "click ConfirmYesButton", "click ShopCloseButton", "wait 0.5", "dump final.json", "quit"];
+        var recording = Run("saved", script, "--record", "run.farm");
+        var lines = File.ReadAllLines(Path.Combine(recording, "run.farm"));
+        Assert.Single(lines, l => l.StartsWith("data farmSave.json ", StringComparison.Ordinal));
+
+        var replay = Run("replayed", [.. lines[..^1], "dump final.json"]);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(recording, "final.json")), File.ReadAllBytes(Path.Combine(replay, "final.json")));
+        var farm = File.ReadAllBytes(Path.Combine(replay, "data", SaveFile.FileName));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(recording, "data", SaveFile.FileName)), farm);
+        Assert.Equal(8200f, SaveFile.Read(System.Text.Encoding.UTF8.GetString(farm))!.gold);
+
+        // Again in the same folder: the farm there is no longer the one the recording began with.
+        var (exit, _, error) = FarmProcess.Run(replay, false, "--headless", "--script", "play.farm", "--data-dir", "data");
+        Assert.Equal(2, exit);
+        Assert.Contains("starts from another farmSave.json than the one in", error);
+        Assert.Equal(farm, File.ReadAllBytes(Path.Combine(replay, "data", SaveFile.FileName)));
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("farmSave.json=farm", null)]
+    [InlineData("farmSave.json=farm farm.log=log shot.png=png", null)]
+    [InlineData("farmSave.json=other", "starts from another farmSave.json")]
+    [InlineData("farmSave.json=farm extra.json=more", "starts without extra.json")]
+    public void StartingDataFillsAnEmptyDataDirectoryAndRefusesADifferentOne(string present, string? refusal)
+    {
+        var directory = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        var before = present.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
+        foreach (var (name, text) in before)
+        {
+            File.WriteAllText(Path.Combine(directory, name), text);
+        }
+        var data = new StartingData(new Dictionary<string, byte[]> { [SaveFile.FileName] = "farm"u8.ToArray() });
+        if (refusal == null)
+        {
+            data.Prepare(directory, "bug.farm");
+            Assert.Equal("farm", File.ReadAllText(Path.Combine(directory, SaveFile.FileName)));
+        }
+        else
+        {
+            Assert.Contains(refusal, Assert.Throws<UsageException>(() => data.Prepare(directory, "bug.farm")).Message);
+            Assert.Equal(before, Directory.GetFiles(directory).ToDictionary(f => Path.GetFileName(f), File.ReadAllText));
+        }
+    }
+
+    [WindowFact]
+    public void ARunInTheWindowReplaysHeadlessToTheSameScene()
+    {
+        string[] script = ["wait 0.5", "click PrivacyButton", "wait 0.3", "click PrivacyCloseButton", "click StartButton", "wait 1", "click DialoguePanel", "wait 0.5", "dump final.json", "quit"];
+        var recording = Run("window", script, window: true, "--record", "run.farm");
+        var lines = File.ReadAllLines(Path.Combine(recording, "run.farm"));
+        var replay = Run("headless", [.. lines[..^1], "dump final.json"]);
+        Assert.Equal(File.ReadAllText(Path.Combine(recording, "final.json")), File.ReadAllText(Path.Combine(replay, "final.json")));
+        Assert.Contains("\"scene\": \"Tutorial\"", File.ReadAllText(Path.Combine(replay, "final.json")));
+    }
+
+    private string Run(string name, string[] script, params string[] options) => Run(name, script, false, options);
+
+    /// <summary>Plays the script in a fresh folder (the working directory, with the data directory inside): headless, or in the window.</summary>
+    private string Run(string name, string[] script, bool window, params string[] options)
     {
         var directory = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
         File.WriteAllLines(Path.Combine(directory, "play.farm"), script);
-        var (exit, output, error) = FarmProcess.Run(directory, false, ["--headless", "--script", "play.farm", "--data-dir", "data", .. options]);
+        string[] args = ["--script", "play.farm", "--data-dir", "data", .. options];
+        var (exit, output, error) = window
+            ? FarmProcess.Run(directory, WindowFactAttribute.UseVirtualDisplay, args)
+            : FarmProcess.Run(directory, false, ["--headless", .. args]);
         Assert.True(exit == 0, $"farm exited {exit}: {error}\n{output}");
         return directory;
     }

@@ -45,6 +45,9 @@ public sealed class ScriptParserTests
     [InlineData("wait soon", "'soon' is not a number")]
     [InlineData("wait -1", "cannot go back in time")]
     [InlineData("frames 2.5", "whole number")]
+    [InlineData("frames -1", "from 0 to 2147483647")]
+    [InlineData("frames 1e12", "from 0 to 2147483647")]
+    [InlineData("frames 2147483648", "from 0 to 2147483647")]
     [InlineData("click", "needs the NAME")]
     [InlineData("press 10", "'press' takes X Y")]
     [InlineData("drag 1 2 3 4", "X1 Y1 X2 Y2 SECONDS")]
@@ -68,8 +71,9 @@ public sealed class ScriptParserTests
     [Fact]
     public void RunSettingsAndRecordedFramesAreReadFromTheTop()
     {
-        var script = ScriptParser.Parse("r.txt", ["# recorded", "seed -7", "scene \"Title\"", "day-length 2.5", "step 0.5 at 1 2.25 down free key m key F11", "step 1"]);
+        var script = ScriptParser.Parse("r.txt", ["# recorded", "seed -7", "scene \"Title\"", "day-length 2.5", "data farmSave.json e30=", "data side.json W10=", "step 0.5 at 1 2.25 down free key m key F11", "step 1"]);
         Assert.Equal((-7, "Title", 2.5f), (script.Seed, script.Scene, script.DayLength));
+        Assert.Equal(["{}", "[]"], script.Data!.Values.Select(b => System.Text.Encoding.UTF8.GetString(b)));
         var first = script.Commands[0].Frame!;
         Assert.Equal((0.5f, new Vector2(1f, 957.75f), true, false, false), (first.Seconds, first.At!.Value, first.Down, first.Up, first.HeldAfter!.Value));
         Assert.Equal(["M", "F11"], first.Keys);
@@ -82,10 +86,34 @@ public sealed class ScriptParserTests
     [InlineData("scene", "'scene' takes a scene NAME")]
     [InlineData("day-length 0", "'day-length' takes SECONDS above 0")]
     [InlineData("seed 1\nseed 1", "'seed' is given twice")]
+    [InlineData("data farmSave.json !!", "'data' takes 'none', or a file NAME and its BASE64 contents")]
+    [InlineData("data ../farmSave.json e30=", "'data' takes 'none', or a file NAME")]
+    [InlineData("data none\ndata farmSave.json e30=", "after 'data none'")]
     public void ABadRunSettingIsNamedWithItsLine(string lines, string problem)
     {
         var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", ["# recorded", .. lines.Split('\n'), "frames 1"]));
         Assert.Contains(problem, error.Message);
         Assert.StartsWith($"s.txt:{lines.Split('\n').Length + 1}: ", error.Message);
+    }
+
+    [Fact]
+    public void FramesRunsExactlyAsManyAsAnyFramesOptionCould()
+    {
+        var script = ScriptParser.Parse("s.txt", ["frames 2147483647", "frames 0", "frames 1e3"]);
+        Assert.Equal([int.MaxValue, 0, 1000], script.Commands.Select(c => c.Count));
+    }
+
+    [Theory]
+    [InlineData("{0}")]
+    [InlineData("wait {0}")]
+    [InlineData("key {0}")]
+    [InlineData("step 0.1 {0}")]
+    [InlineData("step 0.1 key {0}")]
+    public void HugeInputIsCutInTheMessage(string line)
+    {
+        var huge = new string('灯', 5_000_000);
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", [string.Format(line, huge)]));
+        Assert.InRange(error.Message.Length, 1, 400);
+        Assert.Contains("…' (5000000 characters)", error.Message);
     }
 }

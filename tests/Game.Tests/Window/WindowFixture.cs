@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Farm.Host;
 using Farm.Host.Raylib;
@@ -11,9 +10,7 @@ namespace Farm.Game.Tests;
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
-    private static readonly string[] XvfbPaths = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
-
-    private Process? xvfb;
+    private VirtualDisplay? display;
     private RaylibWindow? window;
     private RaylibAudio? audio;
 
@@ -23,30 +20,15 @@ public sealed class WindowFixture : IDisposable
     {
         window?.Dispose();
         audio?.Dispose();
-        if (xvfb is { HasExited: false })
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit();
-        }
-        xvfb?.Dispose();
+        display?.Dispose();
     }
 
     private RaylibWindow Open()
     {
-        var server = XvfbPaths.FirstOrDefault(File.Exists);
-        if (server != null)
+        display = VirtualDisplay.TryStart();
+        if (display != null)
         {
-            // Xvfb picks a free display and writes its number once it accepts clients.
-            xvfb = Process.Start(new ProcessStartInfo(server, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            var display = xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
-            SetNativeEnvironment("DISPLAY", $":{display.Trim()}");
+            SetNativeEnvironment("DISPLAY", display.Name);
         }
         var log = new Log();
         audio = new RaylibAudio(log);

@@ -1,8 +1,12 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
+using Farm.Host;
 
 namespace Farm.Game.Tests;
 
-/// <summary>Opens the real window on the demo scene, takes a screenshot through a script and checks what was drawn.</summary>
+/// <summary>Opens the real window: the demo scene drawn through a script, and the title played with real X input.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
     private const int ViewHeight = 960;
@@ -70,6 +74,95 @@ public sealed class WindowSmokeTests : IDisposable
         var exact = box.Where(c => palette.Contains(c.Key)).Sum(c => c.Value);
         Assert.True(exact / (double)box.Values.Sum() > 0.97, "sprite pixels are blended: not point filtered");
         Assert.True(box.GetValueOrDefault(0xf7f3e8) > 1000, "the cow's white coat is missing");
+    }
+
+    [WindowFact]
+    public void AQuickRealClickOpensThePrivacyPanelAndTheWindowIsTitled()
+    {
+        using var display = VirtualDisplay.TryStart() ?? throw new InvalidOperationException("Xvfb is needed for real X input (./farm test installs it).");
+        var (x, y) = TitleButtonCentre("PrivacyButton");
+        using var game = FarmProcess.Start(folder, display.Name, false, "--data-dir", Path.Combine(folder, "data"));
+        var lines = new BlockingCollection<string>();
+        game.OutputDataReceived += (_, e) => lines.Add(e.Data ?? "");
+        game.ErrorDataReceived += (_, e) => lines.Add(e.Data ?? "");
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            // The game's is the only window on this private screen.
+            var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0];
+            Assert.Equal("小小牧场", Xdotool(display, "getwindowname", window));
+
+            // xdotool's click is a press and a release 12 ms apart, so both usually arrive between two
+            // frames; F12 after it must see the panel the click opened.
+            Xdotool(display, "mousemove", "--window", window, x, y, "click", "1", "key", "F12");
+            const string saved = "INFO Screenshot saved: ";
+            var seen = new List<string>();
+            string? line;
+            while (lines.TryTake(out line, FarmProcess.TimeoutMilliseconds) && !line.StartsWith(saved, StringComparison.Ordinal))
+            {
+                seen.Add(line);
+            }
+            Assert.True(line != null && line.StartsWith(saved, StringComparison.Ordinal), $"no screenshot was taken:\n{string.Join('\n', seen)}");
+            var view = PngImage.Read(line[saved.Length..]);
+
+            // The panel's paper covers the middle of the view, where the title shows sky.
+            var paper = 0;
+            for (var py = 300; py < 500; py++)
+            {
+                for (var px = 100; px < 440; px++)
+                {
+                    var (r, _, b, _) = view[px, py];
+                    paper += r > b + 30 ? 1 : 0;
+                }
+            }
+            Assert.True(paper > 200 * 340 * 0.7, "the privacy panel did not open: the quick click was lost");
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
+
+    /// <summary>A title button's centre in window pixels (the window opens at the view's own size).</summary>
+    private static (string X, string Y) TitleButtonCentre(string name)
+    {
+        using var kit = new HeadlessHost();
+        GameSetup.Register(kit.Host, new GameOptions());
+        kit.Host.LoadSceneNow("Title");
+        var centre = kit.Host.ScreenPointOf(kit.Host.FindByName(name)!)!.Value;
+        return (Pixel(centre.X), Pixel(ViewHeight - centre.Y));
+    }
+
+    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Xdotool(VirtualDisplay display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool", args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("xdotool is needed to send real X input (./farm test installs it).", e);
+        }
+        using (process)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+            return output.Result.Trim();
+        }
     }
 
     private static JsonElement Find(JsonElement objects, string path) =>

@@ -13,8 +13,6 @@ public sealed class EnterBattle : Component
         {
             return;
         }
-        tutorialUIController.ShowDialogue();
-        tutorialUIController.bossAlive = true;
-        tutorialUIController.SwitchToBugPlace();
+        tutorialUIController.EnterFight();
     }
 }

@@ -13,6 +13,11 @@ public sealed class TutorialUIController : Component
     public const float SevenDayCost = 300f;
     private const int AfterPetLimit = 10;
 
+    // The line that follows buying the sheep, the first line inside the fight, and the line that asks for the win.
+    private const int AfterBuyingLine = 2;
+    private const int FirstFightLine = 11;
+    private const int AfterTheWinLine = 13;
+
     // 对话系统
     public TutorialDialogueSO? tutorialDialogueSO;
     public Label? dialogue;
@@ -38,6 +43,9 @@ public sealed class TutorialUIController : Component
     public ResourcesManager? resourcesManager;
 
     private int LastLine => (tutorialDialogueSO?.dialogue.Length ?? 1) - 1;
+
+    /// <summary>The battle view was entered and its boss has since switched itself off.</summary>
+    public bool BossBeaten => bossAlive && boss != null && !boss.ActiveSelf;
 
     protected override void OnFirstFrame()
     {
@@ -65,7 +73,8 @@ public sealed class TutorialUIController : Component
 
     public override void OnPointerClick()
     {
-        if (index >= LastLine)
+        // Clicks stop at the last line, and before the lines that speak of the won fight until it is won.
+        if (index >= LastLine || (index == AfterTheWinLine && !BossBeaten))
         {
             return;
         }
@@ -102,6 +111,12 @@ public sealed class TutorialUIController : Component
         sheep?.SetActive(true);
         resourcesManager.gold -= SheepPrice;
         textPanel?.SetActive(true);
+        // Bought before the dialogue asked for it: go on from the line about the new sheep, not the request.
+        if (index < AfterBuyingLine)
+        {
+            index = AfterBuyingLine;
+            ShowLine();
+        }
     }
 
     public void AfterPet()
@@ -116,6 +131,19 @@ public sealed class TutorialUIController : Component
     public void ShowBug() => textPanel?.SetActive(true);
 
     public void AfterDev() => SwitchToBugPlace();
+
+    /// <summary>The bugged animal was tapped: the panel comes up on the first line of the fight, whichever line was open.</summary>
+    public void EnterFight()
+    {
+        ShowDialogue();
+        bossAlive = true;
+        if (index < FirstFightLine)
+        {
+            index = FirstFightLine;
+            ShowLine();
+        }
+        SwitchToBugPlace();
+    }
 
     public void BackTitle()
     {

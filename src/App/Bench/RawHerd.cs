@@ -1,0 +1,103 @@
+using System.Numerics;
+using Farm.Host;
+
+namespace Farm.App;
+
+/// <summary>
+/// The raw twin of the farm's frame: the herd as one struct array doing what each animal does per
+/// frame (walk to its target, face its way, the moving flag, the rest timer, a new target when it
+/// runs out), with nothing of the host around it. The fastest the game's step could be.
+/// </summary>
+public sealed class RawHerd
+{
+    private const float ArriveDistance = 0.01f;
+    private const float DirectionEpsilon = 1e-5f;
+
+    private readonly Walker[] walkers;
+    private readonly Vector2 corner;
+    private readonly Vector2 opposite;
+    private readonly GameRandom random;
+
+    /// <param name="animals">Each animal as the farm has it: where it stands, its speed and its rest.</param>
+    public RawHerd(IReadOnlyList<(Vector3 Position, float Speed, float Interval)> animals, Vector2 corner, Vector2 opposite, int seed)
+    {
+        this.corner = corner;
+        this.opposite = opposite;
+        random = new GameRandom(seed);
+        walkers = new Walker[animals.Count];
+        for (var i = 0; i < walkers.Length; i++)
+        {
+            var (position, speed, interval) = animals[i];
+            walkers[i] = new Walker { Position = position, ScaleX = 1f, Speed = speed, Interval = interval, CanMove = true, Target = NewTarget() };
+        }
+    }
+
+    public int Count => walkers.Length;
+
+    /// <summary>How many are walking: read after a run, so the work cannot be optimised away.</summary>
+    public int Moving
+    {
+        get
+        {
+            var moving = 0;
+            foreach (ref readonly var w in walkers.AsSpan())
+            {
+                moving += w.IsMoving ? 1 : 0;
+            }
+            return moving;
+        }
+    }
+
+    public void Step(float dt)
+    {
+        var span = walkers.AsSpan();
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var w = ref span[i];
+            var offset = w.Target - w.Position;
+            var d = offset.Length();
+            w.IsMoving = d > ArriveDistance;
+            var directionX = d > DirectionEpsilon ? offset.X / d : 0f;
+            if (directionX != 0f)
+            {
+                w.ScaleX = directionX > 0f ? -MathF.Abs(w.ScaleX) : MathF.Abs(w.ScaleX);
+            }
+            var step = w.Speed * dt;
+            var next = d <= step ? w.Target : w.Position + offset / d * step;
+            w.Position = next;
+            if (!w.CanMove && (d < ArriveDistance || Vector3.Distance(next, w.Target) < ArriveDistance))
+            {
+                w.CanMove = true;
+            }
+        }
+        // The rest timers run after every animal has moved, as routines resume after the frame hooks.
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var w = ref span[i];
+            if (w.Timer >= w.Interval)
+            {
+                w.Target = NewTarget();
+                w.CanMove = false;
+                w.Timer = 0f;
+            }
+            if (w.CanMove)
+            {
+                w.Timer += dt;
+            }
+        }
+    }
+
+    private Vector3 NewTarget() => new(random.Range(corner.X, opposite.X), random.Range(corner.Y, opposite.Y), 0f);
+
+    private struct Walker
+    {
+        public Vector3 Position;
+        public Vector3 Target;
+        public float ScaleX;
+        public float Speed;
+        public float Interval;
+        public float Timer;
+        public bool CanMove;
+        public bool IsMoving;
+    }
+}

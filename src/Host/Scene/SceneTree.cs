@@ -1,0 +1,237 @@
+namespace Farm.Host;
+
+/// <summary>
+/// The host's root objects in scene order, and the one walker every search goes through: depth
+/// first, parents before children, siblings in order, over active objects only.
+/// </summary>
+internal sealed class SceneTree
+{
+    private readonly List<SceneObject> roots = [];
+    private int deferredRemovals = -1;
+
+    /// <summary>Visits one object; returns true to end the walk there.</summary>
+    public delegate bool Visitor<TState>(SceneObject obj, ref TState state);
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public void Walk<TState>(ref TState state, Visitor<TState> visit)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (Walk(roots[i], ref state, visit))
+            {
+                return;
+            }
+        }
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        var search = (tag, found: (SceneObject?)null);
+        Walk(ref search, static (SceneObject o, ref (string Tag, SceneObject? Found) s) =>
+        {
+            if (o.Tag != s.Tag)
+            {
+                return false;
+            }
+            s.Found = o;
+            return true;
+        });
+        return search.found;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var search = (tag, list: new List<SceneObject>());
+        Walk(ref search, static (SceneObject o, ref (string Tag, List<SceneObject> List) s) =>
+        {
+            if (o.Tag == s.Tag)
+            {
+                s.List.Add(o);
+            }
+            return false;
+        });
+        return search.list;
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        var search = (name, found: (SceneObject?)null);
+        Walk(ref search, static (SceneObject o, ref (string Name, SceneObject? Found) s) =>
+        {
+            if (o.Name != s.Name)
+            {
+                return false;
+            }
+            s.Found = o;
+            return true;
+        });
+        return search.found;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        T? found = null;
+        Walk(ref found, static (SceneObject o, ref T? f) => (f = o.Get<T>()) != null);
+        return found;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        Walk(ref list, static (SceneObject o, ref List<T> l) =>
+        {
+            var own = o.ComponentList;
+            for (var i = 0; i < own.Count; i++)
+            {
+                if (own[i] is T found && !own[i].IsDestroyed)
+                {
+                    l.Add(found);
+                }
+            }
+            return false;
+        });
+        return list;
+    }
+
+    /// <summary>The first component of the type that is active and enabled.</summary>
+    public T? FindEnabled<T>() where T : Component
+    {
+        T? found = null;
+        Walk(ref found, static (SceneObject o, ref T? f) =>
+        {
+            var own = o.ComponentList;
+            for (var i = 0; i < own.Count; i++)
+            {
+                if (own[i] is T c && c.IsActiveAndEnabled)
+                {
+                    f = c;
+                    return true;
+                }
+            }
+            return false;
+        });
+        return found;
+    }
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
+    public Camera? FindMainCamera()
+    {
+        Camera? found = null;
+        Walk(ref found, static (SceneObject o, ref Camera? f) =>
+        {
+            f = o.Tag == Tags.MainCamera && o.Get<Camera>() is { IsActiveAndEnabled: true } cam ? cam : null;
+            return f != null;
+        });
+        return found;
+    }
+
+    /// <summary>Scene order: depth first, parents before children, siblings in order.</summary>
+    public static int CompareSceneOrder(SceneObject a, SceneObject b)
+    {
+        Span<int> pathA = stackalloc int[64];
+        Span<int> pathB = stackalloc int[64];
+        var lengthA = FillPath(a, pathA);
+        var lengthB = FillPath(b, pathB);
+        var common = Math.Min(lengthA, lengthB);
+        for (var i = 0; i < common; i++)
+        {
+            if (pathA[i] != pathB[i])
+            {
+                return pathA[i].CompareTo(pathB[i]);
+            }
+        }
+        return lengthA.CompareTo(lengthB);
+    }
+
+    public void AddRoot(SceneObject obj)
+    {
+        if (!roots.Contains(obj))
+        {
+            roots.Add(obj);
+        }
+    }
+
+    /// <summary>Appends a root known not to be in the list yet.</summary>
+    public void AppendRoot(SceneObject obj) => roots.Add(obj);
+
+    public void RemoveRoot(SceneObject obj)
+    {
+        if (deferredRemovals >= 0 && !obj.IsAlive)
+        {
+            deferredRemovals++;
+            return;
+        }
+        roots.Remove(obj);
+    }
+
+    public void MoveRootToEnd(SceneObject obj)
+    {
+        if (roots.Remove(obj))
+        {
+            roots.Add(obj);
+        }
+    }
+
+    public int RootIndex(SceneObject obj) => roots.IndexOf(obj);
+
+    /// <summary>
+    /// Destroys the roots that match in one sweep (scene unload, dispose): each is destroyed in scene
+    /// order, and the root list is compacted once at the end instead of searched per root.
+    /// </summary>
+    public void DestroyRoots(Func<SceneObject, bool> which, Action<SceneObject> destroy)
+    {
+        var snapshot = roots.ToArray();
+        deferredRemovals = 0;
+        try
+        {
+            foreach (var root in snapshot)
+            {
+                if (which(root))
+                {
+                    destroy(root);
+                }
+            }
+        }
+        finally
+        {
+            if (deferredRemovals > 0)
+            {
+                roots.RemoveAll(static r => !r.IsAlive);
+            }
+            deferredRemovals = -1;
+        }
+    }
+
+    private static bool Walk<TState>(SceneObject obj, ref TState state, Visitor<TState> visit)
+    {
+        if (!obj.IsLive)
+        {
+            return false;
+        }
+        if (visit(obj, ref state))
+        {
+            return true;
+        }
+        var kids = obj.ChildList;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            if (Walk(kids[i], ref state, visit))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static int FillPath(SceneObject obj, Span<int> path)
+    {
+        var depth = 0;
+        for (var o = obj; o != null && depth < path.Length; o = o.Parent)
+        {
+            path[depth++] = o.SiblingIndex;
+        }
+        path[..depth].Reverse();
+        return depth;
+    }
+}

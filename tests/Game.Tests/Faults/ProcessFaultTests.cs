@@ -1,0 +1,141 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Farm.Game.Tests;
+
+/// <summary>The real `farm` program against the machine: signals, kills, a second game, an unwritable log, bad options.</summary>
+public sealed class ProcessFaultTests : IDisposable
+{
+    private const string Saved = "[Save] 已存档";
+    private static readonly string[] RecordMembers = ["year", "season", "day", "gold", "firstTimePlay", "animals"];
+    private static readonly string[] AnimalMembers = ["animalID", "type", "isBug", "showBug", "closenessEXP", "age", "mood", "pos"];
+
+    private readonly string folder = Directory.CreateTempSubdirectory("farm-faults-").FullName;
+    private readonly string data;
+
+    public ProcessFaultTests()
+    {
+        data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(folder, "farm.txt"), "wait 0.5\nclick StartButton\nframes 2000000000\n");
+        File.WriteAllText(Path.Combine(folder, "buy.txt"),
+            "wait 0.5\nclick StartButton\nwait 0.5\nclick ShopButton\nclick BuyCowButton\nclick ConfirmYesButton\nframes 2000000000\n");
+    }
+
+    private string SavePath => Path.Combine(data, "farmSave.json");
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void EverySignalToEndSavesWhatWasBoughtOnceAndExitsCleanly(string signal)
+    {
+        File.WriteAllText(SavePath, SaveText.Record(gold: 5000f));
+        using var farm = RunningFarm.Start(folder, "--headless", "--script", "buy.txt", "--data-dir", data, "--day-length", "100000", "--seed", "3");
+        Assert.True(farm.WaitFor(l => l.Contains("购买动物成功")), string.Join('\n', farm.Errors));
+        var before = farm.Output.Count;
+        farm.Signal(signal);
+        Assert.Equal(0, farm.Exit());
+        Assert.Single(farm.Output.Skip(before), l => l.Contains(Saved));
+        Assert.Contains($"INFO SIG{signal}: the game closes", farm.Output);
+        using var save = WholeSave();
+        var animal = Assert.Single(save.RootElement.GetProperty("animals").EnumerateArray());
+        Assert.Equal((int)AnimalType.cow, animal.GetProperty("type").GetInt32());
+        Assert.True(save.RootElement.GetProperty("gold").GetSingle() < 5000f);
+    }
+
+    [Fact]
+    public void KillsAtRandomMomentsNeverDamageTheSaveNorPileUpTemporaries()
+    {
+        File.WriteAllText(SavePath, SaveText.Record(gold: 3000f, animals:
+            [SaveText.Animal("cow_1", AnimalType.cow, new Vector3(1f, 0f, 0f)), SaveText.Animal("sheep_2", AnimalType.sheep, new Vector3(-1f, 1f, 0f))]));
+        var random = new Random(11);
+        var days = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            using (var farm = RunningFarm.Start(folder, "--headless", "--script", "farm.txt", "--data-dir", data, "--day-length", "0.05", "--seed", $"{round}"))
+            {
+                Assert.True(farm.WaitFor(l => l.Contains(Saved), random.Next(1, 40)), string.Join('\n', farm.Errors));
+                farm.Kill();
+                farm.Exit();
+            }
+            using var save = WholeSave();
+            Assert.Equal(2, save.RootElement.GetProperty("animals").GetArrayLength());
+            var played = DayNumber(save.RootElement);
+            Assert.True(played >= days, $"round {round}: the farm went back from day {days} to {played}");
+            days = played;
+            // At most the one write the kill cut short; the next start removes it.
+            Assert.InRange(Temporaries().Length, 0, 1);
+        }
+        using (var farm = RunningFarm.Start(folder, "--headless", "--script", "farm.txt", "--data-dir", data, "--day-length", "0.05"))
+        {
+            Assert.True(farm.WaitFor(l => l.Contains(Saved)));
+            farm.Signal("TERM");
+            Assert.Equal(0, farm.Exit());
+        }
+        Assert.Empty(Temporaries());
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameFarmSaysSoAndExitsWhileTheFirstPlaysOn()
+    {
+        using (var first = RunningFarm.Start(folder, "--headless", "--script", "farm.txt", "--data-dir", data))
+        {
+            Assert.True(first.WaitFor(l => l.Contains("Little Farm starts")));
+            var (exit, output, error) = FarmProcess.Run(folder, false, "--headless", "--frames", "1", "--data-dir", data);
+            Assert.Equal(3, exit);
+            Assert.Contains("is already open in another game (小小牧场已经打开了)", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Empty(output);
+            first.Signal("TERM");
+            Assert.Equal(0, first.Exit());
+        }
+        Assert.Equal(0, FarmProcess.Run(folder, false, "--headless", "--frames", "1", "--data-dir", data).Exit);
+    }
+
+    [Fact]
+    public void ALogThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
+    {
+        Directory.CreateDirectory(Path.Combine(data, "farm.log"));
+        var (exit, output, error) = FarmProcess.Run(folder, false, "--headless", "--frames", "30", "--data-dir", data);
+        Assert.Equal(0, exit);
+        Assert.Contains("cannot write the log", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains("Little Farm starts", output);
+    }
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--data-dir", ""], "--data-dir needs a DIR" },
+        { ["--data-dir", "  "], "--data-dir needs a DIR" },
+        { ["--headless", "--frames", "1", "--scene", new string('m', 100_000)], "(100000 characters)" },
+        { ["--headless", "--script", "huge.txt"], "(10000000 characters)" },
+        { ["--headless", "--script", "forever.txt"], "forever.txt:1: 'frames' takes a whole number of frames from 0 to 2147483647" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void BadInputIsOneShortLineAndExitCode2(string[] args, string message)
+    {
+        File.WriteAllText(Path.Combine(folder, "huge.txt"), "click " + new string('x', 10_000_000) + "\n");
+        File.WriteAllText(Path.Combine(folder, "forever.txt"), "frames 1e12\n");
+        var (exit, _, error) = FarmProcess.Run(folder, false, [.. args, .. args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", data]]);
+        Assert.Equal(2, exit);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+        Assert.InRange(line.Length, 1, 1100);
+    }
+
+    private JsonDocument WholeSave()
+    {
+        var save = JsonDocument.Parse(File.ReadAllText(SavePath));
+        Assert.Equal(RecordMembers, save.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.All(save.RootElement.GetProperty("animals").EnumerateArray(), a => Assert.Equal(AnimalMembers, a.EnumerateObject().Select(p => p.Name)));
+        return save;
+    }
+
+    private static int DayNumber(JsonElement record) =>
+        (((record.GetProperty("year").GetInt32() - 1) * 4) + record.GetProperty("season").GetInt32() - 1) * 28 + record.GetProperty("day").GetInt32();
+
+    private string[] Temporaries() => Directory.GetFiles(data, "*.tmp");
+}
