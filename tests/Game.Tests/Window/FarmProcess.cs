@@ -4,7 +4,7 @@ namespace Farm.Game.Tests;
 
 /// <summary>
 /// Runs the built `farm` program (copied beside the tests) as a separate process, optionally under
-/// xvfb-run. Its settings live in the working directory's "config" folder, never the user's.
+/// xvfb-run. Its settings and default data directory live in the working directory, never the user's.
 /// </summary>
 internal static class FarmProcess
 {
@@ -37,6 +37,9 @@ internal static class FarmProcess
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetFullPath(workingDirectory), "config");
+        // Without --data-dir the game falls back to these: keep that inside the working directory too.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetFullPath(workingDirectory), "data-home");
+        start.Environment.Remove("FARM_DATA_DIR");
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;
