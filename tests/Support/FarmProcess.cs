@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Farm.Game.Tests;
+namespace Farm.Tests;
 
 /// <summary>
 /// Runs the built `farm` program (copied beside the tests) as a separate process, optionally under
