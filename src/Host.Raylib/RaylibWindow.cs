@@ -33,6 +33,8 @@ public sealed class RaylibWindow : IDisposable
     private readonly WorldPass world;
     private readonly InterfacePass ui;
     private readonly RaylibAudio audio;
+    private readonly Notice notice = new();
+    private readonly NoticePass notices;
     private TextureFilter blitFilter = TextureFilter.Point;
     private bool disposed;
 
@@ -58,7 +60,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(Math.Max(60, refresh));
         target = RL.LoadRenderTexture(Letterbox.ViewWidth, Letterbox.ViewHeight);
         RL.SetTextureFilter(target.Texture, blitFilter);
-        font = GameFont.Load(fontPath, settings.Characters, log);
+        font = GameFont.Load(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)], log);
         bugged = RL.LoadShaderFromMemory(null, BuggedShader.Fragment);
         if (!RL.IsShaderValid(bugged))
         {
@@ -67,6 +69,7 @@ public sealed class RaylibWindow : IDisposable
         var layouts = new LabelLayouts(font);
         world = new WorldPass(textures, font, layouts, bugged);
         ui = new InterfacePass(textures, font, layouts);
+        notices = new NoticePass(font);
         log.Info($"Window open: font {fontPath} ({FontLocator.Origin(fontPath)}) with {font.GlyphCount} glyphs.");
     }
 
@@ -101,9 +104,13 @@ public sealed class RaylibWindow : IDisposable
         RL.EndDrawing();
     }
 
-    /// <summary>Answers the desktop keys pressed this frame (the player's or a script's).</summary>
+    /// <summary>The message shown over the game after a desktop key.</summary>
+    public Notice Notice => notice;
+
+    /// <summary>Answers the desktop keys pressed this frame (the player's or a script's), with a notice for the ones the player cannot see.</summary>
     public void HandleDesktopKeys(GameHost host)
     {
+        notice.Advance(host.Time.Delta);
         if (host.Input.KeyPressed(DesktopKeys.Fullscreen))
         {
             RL.ToggleBorderlessWindowed();
@@ -112,22 +119,24 @@ public sealed class RaylibWindow : IDisposable
         {
             try
             {
-                SaveScreenshot(host, NewScreenshotPath());
+                notice.Show(Notice.Saved(SaveScreenshot(host, NewScreenshotPath())));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Error($"Screenshot failed: {e.Message}");
+                notice.Show(Notice.ScreenshotFailed);
             }
         }
         if (host.Input.KeyPressed(DesktopKeys.Mute))
         {
             audio.Muted = !audio.Muted;
             log.Info(audio.Muted ? "Sound muted." : "Sound on.");
+            notice.Show(audio.Muted ? Notice.Muted : Notice.SoundOn);
         }
     }
 
-    /// <summary>Writes the 540×960 view of the host's current state as a PNG (read from the render texture).</summary>
-    public void SaveScreenshot(GameHost host, string path)
+    /// <summary>Writes the 540×960 view of the host's current state as a PNG (read from the render texture); returns its full path.</summary>
+    public string SaveScreenshot(GameHost host, string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -144,6 +153,7 @@ public sealed class RaylibWindow : IDisposable
             RL.UnloadImage(image);
         }
         log.Info($"Screenshot saved: {full}");
+        return full;
     }
 
     /// <summary>The 540×960 view of the host's current state as RGBA bytes, top row first.</summary>
@@ -190,6 +200,7 @@ public sealed class RaylibWindow : IDisposable
             world.Draw(host, camera);
         }
         ui.Draw(host);
+        notices.Draw(notice);
         RL.EndBlendMode();
         RL.EndTextureMode();
     }
@@ -217,6 +228,14 @@ public sealed class RaylibWindow : IDisposable
             path = Path.Combine(screenshotDirectory, $"screenshot-{stamp}-{n}.png");
         }
         return path;
+    }
+
+    private static IEnumerable<int> Codepoints(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            yield return rune.Value;
+        }
     }
 
     private static void FitToMonitor()

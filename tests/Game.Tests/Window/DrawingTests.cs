@@ -117,6 +117,65 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         Assert.Equal((255, 255, 255), At(126, 480));
     }
 
+    [WindowFact]
+    public void MuteShowsANoticeOverTheInterfaceUntilItFadesAway()
+    {
+        Show(scene =>
+        {
+            Camera(scene);
+            var canvas = scene.Add("Canvas");
+            canvas.Add<Canvas>();
+            Fill(canvas, "Paper", new Rect(0, 0, 540, 960), White);
+        });
+        try
+        {
+            foreach (var text in new[] { Notice.Muted, Notice.SoundOn })
+            {
+                kit.Input.Key(DesktopKeys.Mute);
+                kit.Step();
+                fixture.Window.HandleDesktopKeys(kit.Host);
+                Assert.Equal(text, fixture.Window.Notice.Text);
+                Capture();
+                var (dark, light) = StripInk();
+                Assert.True(dark > 2000 && light > 40, $"{text}: {dark} dark and {light} light pixels in the notice strip");
+            }
+            for (var frame = kit.FramesFor(Notice.Seconds) + 1; frame > 0; frame--)
+            {
+                kit.Step();
+                fixture.Window.HandleDesktopKeys(kit.Host);
+            }
+            Capture();
+            Assert.Null(fixture.Window.Notice.Text);
+            Assert.Equal(0, StripInk().Dark);
+        }
+        finally
+        {
+            fixture.Window.Notice.Advance(Notice.Seconds);
+        }
+    }
+
+    /// <summary>Dark strip pixels and light text pixels inside the strip, over a white view, in the notice's rows.</summary>
+    private (int Dark, int Light) StripInk()
+    {
+        var (dark, light) = (0, 0);
+        for (var y = 140; y < 200; y++)
+        {
+            var rowDark = 0;
+            for (var x = 150; x < 390; x++)
+            {
+                var (r, g, b) = At(x, y);
+                rowDark += r + g + b < 200 ? 1 : 0;
+            }
+            dark += rowDark;
+            for (var x = 200; x < 340 && rowDark > 60; x++)
+            {
+                var (r, g, b) = At(x, y);
+                light += r + g + b > 600 ? 1 : 0;
+            }
+        }
+        return (dark, light);
+    }
+
     private static readonly byte[] Red = [255, 0, 0, 255];
     private static readonly byte[] Green = [0, 255, 0, 255];
     private static readonly byte[] Blue = [0, 0, 255, 255];

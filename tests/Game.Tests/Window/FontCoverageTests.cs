@@ -14,6 +14,14 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
+    public void TheFontHasAGlyphForEveryCharacterOfTheWindowsNotices()
+    {
+        var font = TrueTypeCharacterMap.Read(FontLocator.Find());
+        var missing = Notice.Characters.EnumerateRunes().Where(r => !font.Contains(r.Value)).Select(r => r.ToString()).ToList();
+        Assert.True(missing.Count == 0, $"no glyph for: {string.Join(", ", missing)}");
+    }
+
+    [Fact]
     public void TheCharacterMapIsReadNotGuessed()
     {
         var font = TrueTypeCharacterMap.Read(FontLocator.Find());
