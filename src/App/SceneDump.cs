@@ -12,16 +12,23 @@ namespace Farm.App;
 /// active state, world position and the public fields and properties of its components. Enums are
 /// written by name; objects, components and content (sprites, clips, materials, assets) by path or name.
 /// </summary>
-public static class SceneDump
+public sealed class SceneDump
 {
     private const int MaxDepth = 3;
     private const int MaxItems = 500;
 
-    private static readonly Dictionary<Type, MemberInfo[]> MembersByType = [];
+    /// <summary>The members written for each type, found once per host.</summary>
+    private readonly Dictionary<Type, MemberInfo[]> membersByType = [];
+
+    private SceneDump()
+    {
+    }
 
     public static void Write(GameHost host, string path) => host.Storage.WriteAllText(Path.GetFullPath(path), ToJson(host));
 
-    public static string ToJson(GameHost host)
+    public static string ToJson(GameHost host) => host.Slots.GetOrSet(static () => new SceneDump()).Dump(host);
+
+    private string Dump(GameHost host)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -41,7 +48,7 @@ public static class SceneDump
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WriteTree(Utf8JsonWriter json, SceneObject obj)
+    private void WriteTree(Utf8JsonWriter json, SceneObject obj)
     {
         json.WriteStartObject();
         json.WriteString("path", obj.Path);
@@ -69,7 +76,7 @@ public static class SceneDump
         }
     }
 
-    private static void WriteMembers(Utf8JsonWriter json, object target, int depth, HashSet<object> path)
+    private void WriteMembers(Utf8JsonWriter json, object target, int depth, HashSet<object> path)
     {
         foreach (var member in Members(target.GetType()))
         {
@@ -87,7 +94,7 @@ public static class SceneDump
         }
     }
 
-    private static void WriteValue(Utf8JsonWriter json, object? value, int depth, HashSet<object> path)
+    private void WriteValue(Utf8JsonWriter json, object? value, int depth, HashSet<object> path)
     {
         switch (value)
         {
@@ -168,7 +175,7 @@ public static class SceneDump
         }
     }
 
-    private static void WriteMap(Utf8JsonWriter json, IDictionary map, int depth, HashSet<object> path)
+    private void WriteMap(Utf8JsonWriter json, IDictionary map, int depth, HashSet<object> path)
     {
         json.WriteStartObject();
         var count = 0;
@@ -184,7 +191,7 @@ public static class SceneDump
         json.WriteEndObject();
     }
 
-    private static void WriteList(Utf8JsonWriter json, IEnumerable items, int depth, HashSet<object> path)
+    private void WriteList(Utf8JsonWriter json, IEnumerable items, int depth, HashSet<object> path)
     {
         json.WriteStartArray();
         var count = 0;
@@ -234,9 +241,9 @@ public static class SceneDump
     }
 
     /// <summary>Public instance fields, then readable properties, leaving out the component base's own and delegates.</summary>
-    private static MemberInfo[] Members(Type type)
+    private MemberInfo[] Members(Type type)
     {
-        if (MembersByType.TryGetValue(type, out var members))
+        if (membersByType.TryGetValue(type, out var members))
         {
             return members;
         }
@@ -256,6 +263,6 @@ public static class SceneDump
                 list.Add(property);
             }
         }
-        return MembersByType[type] = [.. list];
+        return membersByType[type] = [.. list];
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -11,8 +10,6 @@ public sealed class GameContent
 {
     public const string SpritesFolder = "Sprites";
     public const string SharedPaletteFile = "_palette.txt";
-
-    private static readonly ConditionalWeakTable<GameHost, GameContent> PerHost = new();
 
     private readonly Dictionary<string, Sprite> sprites;
 
@@ -34,7 +31,7 @@ public sealed class GameContent
 
     /// <summary>The content of this host, loaded on first use.</summary>
     public static GameContent For(GameHost host, string? directory = null) =>
-        PerHost.GetValue(host, _ => Load(directory ?? DefaultDirectory));
+        host.Slots.GetOrSet(() => Load(directory ?? DefaultDirectory));
 
     /// <summary>Reads every sprite file of a Content folder; a broken file throws <see cref="SpriteSheetException"/>.</summary>
     public static GameContent Load(string directory)

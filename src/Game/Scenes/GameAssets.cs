@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -11,8 +10,6 @@ namespace Farm.Game;
 public sealed class GameAssets
 {
     public const string TextFolder = "Text";
-
-    private static readonly ConditionalWeakTable<GameHost, GameAssets> PerHost = new();
 
     private readonly Dictionary<AnimalType, Template> animals = [];
 
@@ -74,7 +71,7 @@ public sealed class GameAssets
     public BattleTemplate Battle { get; }
     public Template Coin { get; }
 
-    public static GameAssets For(GameHost host, GameOptions options) => PerHost.GetValue(host, h => new GameAssets(h, options));
+    public static GameAssets For(GameHost host, GameOptions options) => host.Slots.GetOrSet(() => new GameAssets(host, options));
 
     public Template Animal(AnimalType type) => animals[type];
 

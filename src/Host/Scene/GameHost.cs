@@ -43,6 +43,9 @@ public sealed class GameHost : IDisposable
     public SceneRegistry Scenes { get; } = new();
     public ScreenSettings Screen { get; } = new();
 
+    /// <summary>This host's own long-lived state (the game's content, caches), one value per type.</summary>
+    public HostSlots Slots { get; } = new();
+
     /// <summary>When set, an exception in a hook or routine is rethrown after it is logged (tests).</summary>
     public bool RethrowFaults { get; set; }
 

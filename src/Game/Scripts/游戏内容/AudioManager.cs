@@ -7,7 +7,10 @@ public sealed class AudioManager : Component
 {
     public const string OneShotName = "OneShot";
 
-    public static AudioManager? Instance { get; private set; }
+    [ThreadStatic]
+    private static AudioManager? instance;
+
+    public static AudioManager? Instance { get => instance; private set => instance = value; }
 
     // 点击音效
     internal AudioClip? clickSFX;

@@ -9,7 +9,10 @@ public sealed class AnimalInspectorUI : Component
 
     private AnimalInfo? currentInfo;
 
-    public static AnimalInspectorUI? I { get; private set; }
+    [ThreadStatic]
+    private static AnimalInspectorUI? instance;
+
+    public static AnimalInspectorUI? I { get => instance; private set => instance = value; }
 
     public Label? ageTxt;
     public Label? closenessTxt;

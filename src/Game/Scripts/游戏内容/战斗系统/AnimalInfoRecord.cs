@@ -9,7 +9,10 @@ public sealed class AnimalInfoRecord : Component
     public const int Won = 1;
     public const int Lost = 2;
 
-    public static AnimalInfoRecord? Instance { get; private set; }
+    [ThreadStatic]
+    private static AnimalInfoRecord? instance;
+
+    public static AnimalInfoRecord? Instance { get => instance; private set => instance = value; }
 
     public int state;
     public bool isBug;

@@ -5,7 +5,10 @@ namespace Farm.Game;
 /// <summary>Carries the enemy into the battle: the type being repaired and its bugged sprite. One per game, kept across scenes.</summary>
 public sealed class BattlePre : Component
 {
-    public static BattlePre? Instance { get; private set; }
+    [ThreadStatic]
+    private static BattlePre? instance;
+
+    public static BattlePre? Instance { get => instance; private set => instance = value; }
 
     public AnimalType lastSelectedType = AnimalType.cow;
     public Sprite? lastBugSprite;

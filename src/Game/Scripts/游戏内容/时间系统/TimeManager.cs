@@ -8,7 +8,10 @@ public sealed class TimeManager : Component
     public const int DaysPerSeason = 28;
     public const int SeasonsPerYear = 4;
 
-    public static TimeManager? Instance { get; private set; }
+    [ThreadStatic]
+    private static TimeManager? instance;
+
+    public static TimeManager? Instance { get => instance; private set => instance = value; }
 
     public Label? timeTxt;
     public float dayLength = 60f;

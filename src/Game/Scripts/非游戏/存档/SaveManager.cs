@@ -13,6 +13,7 @@ public sealed class SaveManager : Component
 {
     public const string TitleScene = "Title";
 
+    [ThreadStatic]
     private static SaveManager? instance;
 
     private bool _hasValidSave;

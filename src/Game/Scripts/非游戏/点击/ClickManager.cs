@@ -8,7 +8,10 @@ public sealed class ClickManager : Component
 {
     public const string ProductTag = "AnimalProduct";
 
-    public static ClickManager? Instance { get; private set; }
+    [ThreadStatic]
+    private static ClickManager? instance;
+
+    public static ClickManager? Instance { get => instance; private set => instance = value; }
 
     public Camera? mainCam;
 

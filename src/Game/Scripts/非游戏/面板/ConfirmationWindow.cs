@@ -9,7 +9,10 @@ namespace Farm.Game;
 /// </summary>
 public sealed class ConfirmationWindow : Component
 {
-    public static ConfirmationWindow? I { get; private set; }
+    [ThreadStatic]
+    private static ConfirmationWindow? instance;
+
+    public static ConfirmationWindow? I { get => instance; private set => instance = value; }
 
     internal Label infoText = null!;
     internal Button yesBtn = null!;
