@@ -96,7 +96,16 @@ public sealed class TextFitTests
             game.Play("frames 1");
             Assert.Equal(lines[i], controller.dialogue!.Text);
             check($"tutorial line {i}");
+            // With the dialogue put away, the hint that may stand in for it.
+            controller.textPanel!.SetActive(false);
+            game.Play("frames 1");
+            check($"tutorial hint at line {i}");
         }
+        controller.textPanel!.SetActive(true);
+        controller.bossAlive = true;
+        game.Play("frames 1");
+        Assert.True(game.Shown(TutorialHint.BannerName));
+        check("tutorial hint after a lost fight");
     }
 
     private static void Farmyard(Playthrough game, Action<string> check)
