@@ -22,6 +22,7 @@ public static class FarmCommand
         {
             dataDir, seed, scene, dayLength, headless, dt, script, frames, record,
             BenchCommand.Create(error),
+            SoakCommand.Create(error),
         };
         root.SetAction(parsed =>
         {

@@ -185,7 +185,7 @@ public static class ScriptParser
         }
         if (script.Data is { Count: 0 } || !files.TryAdd(words[0], bytes[..length]))
         {
-            throw new ScriptException(file, line, $"'data {words[0]}' is given twice or after 'data none'");
+            throw new ScriptException(file, line, $"'data' of {Quoted.Of(words[0])} is given twice or after 'data none'");
         }
         return script with { Data = files };
     }

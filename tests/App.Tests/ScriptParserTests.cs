@@ -109,11 +109,12 @@ public sealed class ScriptParserTests
     [InlineData("key {0}")]
     [InlineData("step 0.1 {0}")]
     [InlineData("step 0.1 key {0}")]
+    [InlineData("data {0}.json e30=\ndata {0}.json e30=")]
     public void HugeInputIsCutInTheMessage(string line)
     {
         var huge = new string('灯', 5_000_000);
-        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", [string.Format(line, huge)]));
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", string.Format(line, huge).Split('\n')));
         Assert.InRange(error.Message.Length, 1, 400);
-        Assert.Contains("…' (5000000 characters)", error.Message);
+        Assert.Matches(@"…' \(500000\d characters\)", error.Message);
     }
 }
