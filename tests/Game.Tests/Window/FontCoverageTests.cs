@@ -47,7 +47,8 @@ public sealed class FontCoverageTests
         var missing = Assert.Throws<FileNotFoundException>(() => FontLocator.Find(["/nowhere/LXGWWenKai-Regular.ttf"], "/nowhere/fc-match"));
         Assert.Contains("apt-get install fonts-lxgw-wenkai", missing.Message);
         Assert.Contains($"put LXGWWenKai-Regular.ttf next to the game, in {AppContext.BaseDirectory}", missing.Message);
-        var collection = Path.GetTempFileName();
+        var folder = Directory.CreateTempSubdirectory("farm-collection-").FullName;
+        var collection = Path.Combine(folder, "fonts.ttc");
         try
         {
             File.WriteAllBytes(collection, [.. "ttcf"u8, 0, 1, 0, 0, 0, 0, 0, 0]);
@@ -56,7 +57,7 @@ public sealed class FontCoverageTests
         }
         finally
         {
-            File.Delete(collection);
+            Directory.Delete(folder, true);
         }
     }
 
