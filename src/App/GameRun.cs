@@ -80,7 +80,7 @@ public static class GameRun
             }
             else
             {
-                window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Gather(GameContent.DefaultDirectory), dataDirectory), log, audio!);
+                window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Codepoints, dataDirectory), log, audio!);
                 runner = new WindowRunner(host, window, options.Dt);
             }
             host.LoadSceneNow(scene);

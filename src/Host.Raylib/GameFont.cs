@@ -8,7 +8,7 @@ namespace Farm.Host.Raylib;
 
 /// <summary>
 /// The game's one typeface, rasterised once at a large size for every character the game can show
-/// and scaled down with filtering. Missing glyphs are reported at load and drawn as '?'.
+/// and scaled down with filtering between mipmap levels. Missing glyphs are reported at load and drawn as '?'.
 /// </summary>
 internal sealed class GameFont : IGlyphMetrics, IDisposable
 {
@@ -54,14 +54,7 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
         {
             log.Warn($"The font {Path.GetFileName(path)} has no glyph for {missing.Count} character(s) the game can show: {Describe(missing)}");
         }
-        var array = codepoints.ToArray();
-        var font = RL.LoadFontEx(path, BaseSize, array, array.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            throw new InvalidDataException($"The font {path} could not be loaded.");
-        }
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var font = Rasterise(path, [.. codepoints]);
         var index = new Dictionary<int, int>(font.GlyphCount);
         unsafe
         {
@@ -71,6 +64,66 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
             }
         }
         return new GameFont(font, index);
+    }
+
+    /// <summary>
+    /// The glyphs rendered in parallel slices (each glyph is independent work), packed into one atlas whose
+    /// smaller levels are averaged here rather than on the GPU, which costs a software renderer far more.
+    /// </summary>
+    private static unsafe Font Rasterise(string path, int[] codepoints)
+    {
+        var file = File.ReadAllBytes(path);
+        var slices = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, codepoints.Length / 32));
+        var parts = new nint[slices];
+        var bounds = new int[slices + 1];
+        for (var s = 0; s <= slices; s++)
+        {
+            bounds[s] = (int)((long)codepoints.Length * s / slices);
+        }
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            var fileData = (nint)data;
+            var wantedData = (nint)wanted;
+            Parallel.For(0, slices, s => parts[s] = (nint)RL.LoadFontData((byte*)fileData, file.Length, BaseSize, (int*)wantedData + bounds[s], bounds[s + 1] - bounds[s], FontType.Default));
+        }
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        var rasterised = true;
+        for (var s = 0; s < slices; s++)
+        {
+            var part = (GlyphInfo*)parts[s];
+            rasterised &= part != null;
+            if (part != null)
+            {
+                Buffer.MemoryCopy(part, glyphs + bounds[s], (codepoints.Length - bounds[s]) * sizeof(GlyphInfo), (bounds[s + 1] - bounds[s]) * sizeof(GlyphInfo));
+                RL.MemFree(part);
+            }
+        }
+        if (!rasterised)
+        {
+            RL.MemFree(glyphs);
+            throw new InvalidDataException($"The font {path} could not be loaded.");
+        }
+        const int padding = 4;
+        Rectangle* recs = null;
+        var atlas = MipmapChain.Of(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0));
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.LoadTextureFromImage(atlas),
+        };
+        RL.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            RL.UnloadFont(font);
+            throw new InvalidDataException($"The font {path} could not be loaded.");
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     public float Advance(int codepoint, float fontSize)

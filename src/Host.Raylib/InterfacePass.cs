@@ -159,17 +159,17 @@ internal sealed class InterfacePass(SpriteTextures textures, GameFont font, Labe
 
     private void DrawSprite(Sprite sprite, Rectangle box, Raylib_cs.Color tint)
     {
-        var texture = textures.Get(sprite);
+        var area = textures.Get(sprite);
         if (sprite.Border.IsEmpty)
         {
-            RL.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), box, Vector2.Zero, 0f, tint);
+            RL.DrawTexturePro(area.Texture, area.Source(0, 0, sprite.Width, sprite.Height), box, Vector2.Zero, 0f, tint);
             return;
         }
-        NineSlice(texture, sprite, box, tint);
+        NineSlice(area, sprite, box, tint);
     }
 
     /// <summary>Corners keep their size, edges stretch one way, the middle both ways; all at the sprite's pixel scale.</summary>
-    private static void NineSlice(Texture2D texture, Sprite sprite, Rectangle box, Raylib_cs.Color tint)
+    private static void NineSlice(SpriteArea area, Sprite sprite, Rectangle box, Raylib_cs.Color tint)
     {
         var b = sprite.Border;
         var scale = PixelScale(sprite, box);
@@ -181,11 +181,11 @@ internal sealed class InterfacePass(SpriteTextures textures, GameFont font, Labe
         {
             for (var column = 0; column < 3; column++)
             {
-                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                var source = area.Source(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
                 var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
                 if (source.Width > 0 && source.Height > 0 && dest.Width > 0 && dest.Height > 0)
                 {
-                    RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+                    RL.DrawTexturePro(area.Texture, source, dest, Vector2.Zero, 0f, tint);
                 }
             }
         }

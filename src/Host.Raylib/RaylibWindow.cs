@@ -61,7 +61,7 @@ public sealed class RaylibWindow : IDisposable
         target = RL.LoadRenderTexture(Letterbox.ViewWidth, Letterbox.ViewHeight);
         RL.SetTextureFilter(target.Texture, blitFilter);
         font = GameFont.Load(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)], log);
-        bugged = RL.LoadShaderFromMemory(null, BuggedShader.Fragment);
+        bugged = RL.LoadShaderFromMemory(BuggedShader.Vertex, BuggedShader.Fragment);
         if (!RL.IsShaderValid(bugged))
         {
             throw new InvalidOperationException("The bugged-look shader did not compile (the window needs OpenGL 3.3).");

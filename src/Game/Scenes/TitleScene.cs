@@ -38,6 +38,7 @@ public static class TitleScene
 
         privacy.PrivacyPanelUI = PrivacyNotice(canvas, content, privacy);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);
+        SaveBanner.Build(canvas);
     }
 
     private static void MenuButton(SceneObject menu, string name, string caption, Sprite frame, int row, Action onClick)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Farm.App;
 
-namespace Farm.Game.Tests;
+namespace Farm.App.Tests;
 
 public sealed class ScriptParserTests
 {
