@@ -26,7 +26,7 @@ public static class AlreadyOpenNotice
         var content = GameAssets.For(host, new GameOptions()).Content;
         host.Scenes.Register(SceneName, scene => Build(scene, content));
         // The glyphs of the game's own text, and of this notice's, which lives outside the game.
-        var characters = ShownCharacters.Gather(GameContent.DefaultDirectory);
+        var characters = new HashSet<int>(ShownCharacters.Codepoints);
         characters.UnionWith((Heading + Body + CloseCaption).EnumerateRunes().Select(r => r.Value));
         using var window = new RaylibWindow(new WindowSettings(GameRun.Title, characters, dataDirectory), log, audio);
         host.LoadSceneNow(SceneName);
