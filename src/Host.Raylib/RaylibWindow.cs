@@ -9,7 +9,8 @@ namespace Farm.Host.Raylib;
 /// The desktop window: a resizable portrait window showing the 540×960 view letterboxed. Each
 /// frame the host's state is drawn into a render texture (world, then interface), which is scaled
 /// into the window and is also what screenshots read. Esc does not close it; F11 toggles
-/// fullscreen, F12 saves a screenshot, M mutes.
+/// fullscreen, F12 saves a screenshot, M mutes. Mute, fullscreen and the window's size and place
+/// are remembered in the settings file, when there is one.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -35,6 +36,8 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibAudio audio;
     private readonly Notice notice = new();
     private readonly NoticePass notices;
+    private readonly DesktopSettingsFile? settingsFile;
+    private WindowPlacement windowed;
     private TextureFilter blitFilter = TextureFilter.Point;
     private bool disposed;
 
@@ -54,7 +57,23 @@ public sealed class RaylibWindow : IDisposable
         }
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        if (settings.Icon != null)
+        {
+            WindowIcon.Apply(settings.Icon);
+        }
+        settingsFile = settings.SettingsFile;
+        var remembered = settingsFile?.Load(log) ?? DesktopSettings.Defaults;
+        windowed = WindowPlacement.Restore(remembered, Monitors());
+        RL.SetWindowSize(windowed.Width, windowed.Height);
+        if (windowed is { X: { } x, Y: { } y })
+        {
+            RL.SetWindowPosition(x, y);
+        }
+        audio.Muted = remembered.Muted;
+        if (remembered.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         // VSync paces the loop where the display offers it; the target rate is the backstop elsewhere.
         RL.SetTargetFPS(Math.Max(60, refresh));
@@ -71,6 +90,11 @@ public sealed class RaylibWindow : IDisposable
         ui = new InterfacePass(textures, font, layouts);
         notices = new NoticePass(font);
         log.Info($"Window open: font {fontPath} ({FontLocator.Origin(fontPath)}) with {font.GlyphCount} glyphs.");
+        if (settingsFile != null)
+        {
+            var place = windowed.X == null ? "placed by the system" : $"at {windowed.X},{windowed.Y}";
+            log.Info($"Window settings from {settingsFile.Path}: {windowed.Width}×{windowed.Height} {place}{(remembered.Fullscreen ? ", fullscreen" : "")}{(remembered.Muted ? ", sound muted" : "")}.");
+        }
     }
 
     /// <summary>The player closed the window.</summary>
@@ -113,7 +137,12 @@ public sealed class RaylibWindow : IDisposable
         notice.Advance(host.Time.Delta);
         if (host.Input.KeyPressed(DesktopKeys.Fullscreen))
         {
+            if (!Fullscreen)
+            {
+                RememberWindowed();
+            }
             RL.ToggleBorderlessWindowed();
+            SaveSettings();
         }
         if (host.Input.KeyPressed(DesktopKeys.Screenshot))
         {
@@ -132,6 +161,7 @@ public sealed class RaylibWindow : IDisposable
             audio.Muted = !audio.Muted;
             log.Info(audio.Muted ? "Sound muted." : "Sound on.");
             notice.Show(audio.Muted ? Notice.Muted : Notice.SoundOn);
+            SaveSettings();
         }
     }
 
@@ -179,6 +209,11 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         disposed = true;
+        if (!Fullscreen)
+        {
+            RememberWindowed();
+        }
+        SaveSettings();
         textures.Dispose();
         font.Dispose();
         RL.UnloadShader(bugged);
@@ -230,24 +265,41 @@ public sealed class RaylibWindow : IDisposable
         return path;
     }
 
+    private static bool Fullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static List<ScreenArea> Monitors()
+    {
+        var monitors = new List<ScreenArea>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>Notes the window's size and place while it is not fullscreen, which is what the settings keep.</summary>
+    private void RememberWindowed()
+    {
+        var at = RL.GetWindowPosition();
+        windowed = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    private void SaveSettings() => settingsFile?.Save(new DesktopSettings
+    {
+        Muted = audio.Muted,
+        Fullscreen = Fullscreen,
+        Width = windowed.Width,
+        Height = windowed.Height,
+        X = windowed.X,
+        Y = windowed.Y,
+    }, log);
+
     private static IEnumerable<int> Codepoints(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
             yield return rune.Value;
-        }
-    }
-
-    private static void FitToMonitor()
-    {
-        var monitor = RL.GetCurrentMonitor();
-        var height = RL.GetMonitorHeight(monitor);
-        // Leave room for the desktop's panels and the title bar on screens shorter than the view.
-        const int margin = 64;
-        if (height > 0 && height < Letterbox.ViewHeight + margin)
-        {
-            var h = Math.Max(MinHeight, height - margin);
-            RL.SetWindowSize(h * Letterbox.ViewWidth / Letterbox.ViewHeight, h);
         }
     }
 }
