@@ -10,6 +10,7 @@ public static class FarmCommand
     public static int Run(string[] args, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the save and farm.log live", HelpName = "DIR" };
+        var configDir = new Option<string?>("--config-dir") { Description = "Where the window's settings.json lives", HelpName = "DIR" };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers", HelpName = "N" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first", HelpName = "NAME" };
         var dayLength = new Option<float>("--day-length") { Description = "Seconds in a game day on the farm", HelpName = "SECONDS" };
@@ -20,14 +21,16 @@ public static class FarmCommand
         var record = new Option<string?>("--record") { Description = "Write the run as a script that replays it exactly", HelpName = "FILE" };
         var root = new RootCommand("Little Farm (小小牧场): keep animals on a meadow. Without options it opens the game window.")
         {
-            dataDir, seed, scene, dayLength, headless, dt, script, frames, record,
+            dataDir, configDir, seed, scene, dayLength, headless, dt, script, frames, record,
             BenchCommand.Create(error),
+            SoakCommand.Create(error),
         };
         root.SetAction(parsed =>
         {
             var options = new RunOptions
             {
                 DataDirectory = parsed.GetValue(dataDir),
+                ConfigDirectory = parsed.GetValue(configDir),
                 Seed = Given(parsed, seed),
                 Scene = parsed.GetValue(scene),
                 DayLength = Given(parsed, dayLength),

@@ -15,6 +15,9 @@ public static class GameRun
     public const string Title = "小小牧场";
     public const string LogFile = "farm.log";
 
+    /// <summary>The game's own pixel art the window and the desktop entry show as its icon.</summary>
+    public const string IconSprite = "cow_idle_0";
+
     /// <summary>The exit code of a second game started on a data directory another game holds.</summary>
     public const int AlreadyOpen = 3;
 
@@ -69,7 +72,11 @@ public static class GameRun
             }
             else
             {
-                window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Gather(GameContent.DefaultDirectory), dataDirectory), log, audio!);
+                window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Codepoints, dataDirectory)
+                {
+                    SettingsFile = DesktopSettingsFile.In(ConfigDirectory.Resolve(options.ConfigDirectory)),
+                    Icon = GameContent.For(host).Sprite(IconSprite),
+                }, log, audio!);
                 runner = new WindowRunner(host, window, options.Dt);
             }
             host.LoadSceneNow(scene);

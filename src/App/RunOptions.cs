@@ -6,6 +6,9 @@ public sealed record RunOptions
     public const float DefaultDt = 1f / 60f;
 
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where the window's settings live (else $XDG_CONFIG_HOME/LittleFarm, else ~/.config/LittleFarm).</summary>
+    public string? ConfigDirectory { get; init; }
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public float? DayLength { get; init; }

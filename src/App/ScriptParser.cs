@@ -71,7 +71,7 @@ public static class ScriptParser
         var verb = Verb(text);
         var rest = text[verb.Length..].Trim();
         var words = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
-        ScriptCommand Numbers(int count, string usage)
+        float[] Numbers(int count, string usage)
         {
             if (words.Length != count)
             {
@@ -85,47 +85,55 @@ public static class ScriptParser
                     throw new ScriptException(file, line, $"{Quoted.Of(words[i])} is not a number ('{verb}' takes {usage})");
                 }
             }
-            return new ScriptCommand(line, verb, "", numbers);
+            return numbers;
         }
-        ScriptCommand Named(string what)
+        Vector2 Point(string usage)
+        {
+            var xy = Numbers(2, usage);
+            return ToView(xy[0], xy[1]);
+        }
+        string Named(string what)
         {
             var name = Unquote(rest);
-            if (name.Length == 0)
-            {
-                throw new ScriptException(file, line, $"'{verb}' needs {what}");
-            }
-            return new ScriptCommand(line, verb, name, []);
+            return name.Length > 0 ? name : throw new ScriptException(file, line, $"'{verb}' needs {what}");
         }
         switch (verb)
         {
             case "wait":
-                var wait = Numbers(1, "SECONDS");
-                return wait.Numbers[0] >= 0f ? wait : throw new ScriptException(file, line, "'wait' cannot go back in time");
+                var wait = Numbers(1, "SECONDS")[0];
+                return wait >= 0f ? new WaitCommand(line, wait) : throw new ScriptException(file, line, "'wait' cannot go back in time");
             case "frames":
                 // The same bounds as --frames: a whole number from 0 to the largest int.
                 return words.Length == 1 && double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var count)
                     && count >= 0 && count <= int.MaxValue && count == Math.Floor(count)
-                    ? new ScriptCommand(line, verb, "", [(float)count]) { Count = (int)count }
+                    ? new FramesCommand(line, (int)count)
                     : throw new ScriptException(file, line, $"'frames' takes a whole number of frames from 0 to {int.MaxValue}");
             case "click" when words.Length == 2 && IsNumber(words[0]) && IsNumber(words[1]):
-                return Numbers(2, "X Y");
+                return new ClickPointCommand(line, Point("X Y"));
             case "click" or "try-click":
-                return Named("the NAME of an object (or X Y for a point)");
-            case "press" or "move" or "release":
-                return Numbers(2, "X Y");
+                return new ClickNameCommand(line, Named("the NAME of an object (or X Y for a point)"), IfPresent: verb == "try-click");
+            case "press":
+                return new PointerCommand(line, PointerAction.Press, Point("X Y"));
+            case "move":
+                return new PointerCommand(line, PointerAction.Move, Point("X Y"));
+            case "release":
+                return new PointerCommand(line, PointerAction.Release, Point("X Y"));
             case "drag":
                 var drag = Numbers(5, "X1 Y1 X2 Y2 SECONDS");
-                return drag.Numbers[4] >= 0f ? drag : throw new ScriptException(file, line, "'drag' cannot take negative seconds");
+                return drag[4] >= 0f
+                    ? new DragCommand(line, ToView(drag[0], drag[1]), ToView(drag[2], drag[3]), drag[4])
+                    : throw new ScriptException(file, line, "'drag' cannot take negative seconds");
             case "key":
                 var key = Named("a key name (F11, F12 or M)");
-                var known = DesktopKeys.All.FirstOrDefault(k => string.Equals(k, key.Text, StringComparison.OrdinalIgnoreCase));
-                return known != null ? key with { Text = known } : throw new ScriptException(file, line, $"unknown key {Quoted.Of(key.Text)} (the keys are F11, F12 and M)");
-            case "screenshot" or "dump":
-                return Named("a FILE to write");
+                return new KeyCommand(line, KnownKey(key) ?? throw new ScriptException(file, line, $"unknown key {Quoted.Of(key)} (the keys are F11, F12 and M)"));
+            case "screenshot":
+                return new ScreenshotCommand(line, Named("a FILE to write"));
+            case "dump":
+                return new DumpCommand(line, Named("a FILE to write"));
             case "step":
-                return Step(file, line, words);
+                return new StepCommand(line, Step(file, line, words));
             case "quit":
-                return rest.Length == 0 ? new ScriptCommand(line, verb, "", []) : throw new ScriptException(file, line, "'quit' takes nothing");
+                return rest.Length == 0 ? new QuitCommand(line) : throw new ScriptException(file, line, "'quit' takes nothing");
             default:
                 throw new ScriptException(file, line, $"unknown command {Quoted.Of(verb)} (the commands are wait, frames, step, click, try-click, press, move, release, drag, key, screenshot, dump and quit; a script may start with seed, scene, day-length and data)");
         }
@@ -185,7 +193,7 @@ public static class ScriptParser
         }
         if (script.Data is { Count: 0 } || !files.TryAdd(words[0], bytes[..length]))
         {
-            throw new ScriptException(file, line, $"'data {words[0]}' is given twice or after 'data none'");
+            throw new ScriptException(file, line, $"'data' of {Quoted.Of(words[0])} is given twice or after 'data none'");
         }
         return script with { Data = files };
     }
@@ -194,7 +202,7 @@ public static class ScriptParser
     /// <c>step SECONDS [at X Y] [down] [up] [held|free] [key NAME]...</c>: one frame of that length. The
     /// point is in screenshot pixels; y is read in double precision so a recorded point comes back exact.
     /// </summary>
-    private static ScriptCommand Step(string file, int line, string[] words)
+    private static ScriptFrame Step(string file, int line, string[] words)
     {
         const string usage = "SECONDS [at X Y] [down] [up] [held|free] [key NAME]...";
         ScriptException Bad(string problem) => new(file, line, $"{problem} ('step' takes {usage})");
@@ -230,15 +238,14 @@ public static class ScriptParser
                     held = words[i] == "held";
                     break;
                 case "key" when i + 1 < words.Length:
-                    keys.Add(DesktopKeys.All.FirstOrDefault(k => string.Equals(k, words[i + 1], StringComparison.OrdinalIgnoreCase))
-                        ?? throw Bad($"unknown key {Quoted.Of(words[i + 1])}"));
+                    keys.Add(KnownKey(words[i + 1]) ?? throw Bad($"unknown key {Quoted.Of(words[i + 1])}"));
                     i++;
                     break;
                 default:
                     throw Bad($"{Quoted.Of(words[i])} is out of place");
             }
         }
-        return new ScriptCommand(line, "step", "", [seconds]) { Frame = new ScriptFrame(seconds, at, down, up, held, [.. keys]) };
+        return new ScriptFrame(seconds, at, down, up, held, [.. keys]);
     }
 
     private static string Verb(string text)
@@ -246,6 +253,10 @@ public static class ScriptParser
         var space = text.IndexOfAny([' ', '\t']);
         return space < 0 ? text : text[..space];
     }
+
+    /// <summary>The desktop key's own name, whatever case the script wrote it in; null for no such key.</summary>
+    private static string? KnownKey(string name) =>
+        DesktopKeys.All.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
 
     private static bool IsNumber(string word) => float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 

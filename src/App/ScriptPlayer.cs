@@ -32,68 +32,85 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
 
     private IEnumerable<float?> Run(ScriptCommand command)
     {
-        switch (command.Verb)
+        switch (command)
         {
-            case "wait":
-                var until = host.Time.Now + command.Numbers[0] - TimeTolerance;
+            case WaitCommand wait:
+                var until = host.Time.Now + wait.Seconds - TimeTolerance;
                 while (host.Time.Now < until)
                 {
                     yield return null;
                 }
                 break;
-            case "frames":
-                for (var i = 0; i < command.Count; i++)
+            case FramesCommand frames:
+                for (var i = 0; i < frames.Count; i++)
                 {
                     yield return null;
                 }
                 break;
-            case "click" or "try-click":
-                var point = command.Numbers.Length == 2 ? command.Point() : Locate(command);
-                if (point is { } at)
-                {
-                    input.Press(at);
-                    yield return null;
-                    input.Release(at);
-                    yield return null;
-                }
-                break;
-            case "press":
-                input.Press(command.Point());
-                yield return null;
-                break;
-            case "move":
-                input.Move(command.Point());
-                yield return null;
-                break;
-            case "release":
-                input.Release(command.Point());
-                yield return null;
-                break;
-            case "drag":
-                foreach (var frame in Drag(command.Point(0), command.Point(2), command.Numbers[4]))
+            case ClickPointCommand click:
+                foreach (var frame in Click(click.At))
                 {
                     yield return frame;
                 }
                 break;
-            case "step":
-                var recorded = command.Frame!;
+            case ClickNameCommand click:
+                if (Locate(click) is { } at)
+                {
+                    foreach (var frame in Click(at))
+                    {
+                        yield return frame;
+                    }
+                }
+                break;
+            case PointerCommand pointer:
+                switch (pointer.Action)
+                {
+                    case PointerAction.Press:
+                        input.Press(pointer.At);
+                        break;
+                    case PointerAction.Move:
+                        input.Move(pointer.At);
+                        break;
+                    case PointerAction.Release:
+                        input.Release(pointer.At);
+                        break;
+                }
+                yield return null;
+                break;
+            case DragCommand drag:
+                foreach (var frame in Drag(drag.From, drag.To, drag.Seconds))
+                {
+                    yield return frame;
+                }
+                break;
+            case StepCommand step:
+                var recorded = step.Frame;
                 input.Exact(recorded.Down, recorded.HeldAfter, recorded.Up, recorded.At, recorded.Keys);
                 yield return recorded.Seconds;
                 break;
-            case "key":
-                input.Key(command.Text);
+            case KeyCommand key:
+                input.Key(key.Key);
                 yield return null;
                 break;
-            case "screenshot":
-                Guard(command, () => runner.Screenshot(command.Text));
+            case ScreenshotCommand screenshot:
+                Guard(screenshot.Line, screenshot.File, () => runner.Screenshot(screenshot.File));
                 break;
-            case "dump":
-                Guard(command, () => SceneDump.Write(host, command.Text));
+            case DumpCommand dump:
+                Guard(dump.Line, dump.File, () => SceneDump.Write(host, dump.File));
                 break;
-            case "quit":
+            case QuitCommand:
                 QuitRequested = true;
                 break;
         }
+    }
+
+    /// <summary>A press and, one frame later, its release at the same point.</summary>
+    private IEnumerable<float?> Click(Vector2 at)
+    {
+        input.Press(at);
+        yield return null;
+        input.Release(at);
+        yield return null;
     }
 
     /// <summary>Press at the start, move evenly over the seconds, release at the end.</summary>
@@ -114,19 +131,19 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
         yield return null;
     }
 
-    private Vector2? Locate(ScriptCommand command)
+    private Vector2? Locate(ClickNameCommand click)
     {
-        var target = host.FindByName(command.Text);
+        var target = host.FindByName(click.Name);
         if (target == null)
         {
-            return command.Verb == "try-click"
+            return click.IfPresent
                 ? null
-                : throw new ScriptException(script.File, command.Line, $"no active object is named {Quoted.Of(command.Text)}");
+                : throw new ScriptException(script.File, click.Line, $"no active object is named {Quoted.Of(click.Name)}");
         }
-        return host.ScreenPointOf(target) ?? throw new ScriptException(script.File, command.Line, $"{Quoted.Of(command.Text)} has no point on screen (no main camera)");
+        return host.ScreenPointOf(target) ?? throw new ScriptException(script.File, click.Line, $"{Quoted.Of(click.Name)} has no point on screen (no main camera)");
     }
 
-    private void Guard(ScriptCommand command, Action write)
+    private void Guard(int line, string file, Action write)
     {
         try
         {
@@ -134,7 +151,7 @@ public sealed class ScriptPlayer(Script script, GameHost host, ScriptedInput inp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ScriptException(script.File, command.Line, $"cannot write {Quoted.Of(command.Text)}: {e.Message}");
+            throw new ScriptException(script.File, line, $"cannot write {Quoted.Of(file)}: {e.Message}");
         }
     }
 }

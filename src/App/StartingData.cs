@@ -53,16 +53,22 @@ public sealed class StartingData(IReadOnlyDictionary<string, byte[]> files)
     private void Check(string directory, string script)
     {
         const string advice = "replay it in an empty data directory (--data-dir DIR)";
-        foreach (var path in Found(directory))
+        // A different farm is the first thing to say; files the recording lacks (the farm's side file) come after.
+        var found = Found(directory);
+        foreach (var path in found)
         {
             var name = Path.GetFileName(path);
-            if (!Files.TryGetValue(name, out var bytes))
-            {
-                throw new UsageException($"{script} starts without {name}, but {directory} holds one; {advice}");
-            }
-            if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+            if (Files.TryGetValue(name, out var bytes) && !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
             {
                 throw new UsageException($"{script} starts from another {name} than the one in {directory}; {advice}");
+            }
+        }
+        foreach (var path in found)
+        {
+            var name = Path.GetFileName(path);
+            if (!Files.ContainsKey(name))
+            {
+                throw new UsageException($"{script} starts without {name}, but {directory} holds one; {advice}");
             }
         }
     }

@@ -1,23 +1,54 @@
 namespace Farm.Host.Raylib;
 
-/// <summary>The glitch look of bugged objects: colour split, rows slipping sideways, twitches and drifting scanlines.</summary>
+/// <summary>
+/// The world's one shader. Plain sprites and text draw as raylib's default does; a quad whose normal
+/// carries the bugged look (y / z above one half, its seed in x / z: ratios survive the batch's
+/// normalising) gets the glitch: colour split, rows slipping sideways, twitches and drifting
+/// scanlines. One shader for both lets the whole world pass draw without a switch.
+/// </summary>
 internal static class BuggedShader
 {
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec3 fragLook;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragLook = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in vec3 fragLook;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float time;
-        uniform vec2 texel;
-        uniform float seed;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
         void main()
         {
+            if (!(fragLook.z > 0.0 && fragLook.y / fragLook.z > 0.5))
+            {
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                return;
+            }
+            float seed = fragLook.x / fragLook.z;
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
             float tick = floor(time * 10.0);
             float band = floor(fragTexCoord.y / texel.y / 2.0);
             float slip = step(0.7, hash(vec2(band, tick + seed))) * (floor(hash(vec2(tick, band + seed)) * 5.0) - 2.0);

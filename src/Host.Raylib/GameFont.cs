@@ -8,7 +8,7 @@ namespace Farm.Host.Raylib;
 
 /// <summary>
 /// The game's one typeface, rasterised once at a large size for every character the game can show
-/// and scaled down with filtering. Missing glyphs are reported at load and drawn as '?'.
+/// and scaled down with filtering between mipmap levels. Missing glyphs are reported at load and drawn as '?'.
 /// </summary>
 internal sealed class GameFont : IGlyphMetrics, IDisposable
 {
@@ -19,17 +19,20 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
     private readonly Dictionary<int, int> glyphIndex;
     private readonly int fallback;
 
-    private GameFont(Font font, Dictionary<int, int> glyphIndex)
+    private readonly DrawList draws;
+
+    private GameFont(Font font, Dictionary<int, int> glyphIndex, DrawList draws)
     {
         this.font = font;
+        this.draws = draws;
         this.glyphIndex = glyphIndex;
         fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
     }
 
     public int GlyphCount => glyphIndex.Count;
 
-    /// <summary>Loads the font file with glyphs for ASCII and the given characters that the font has.</summary>
-    public static GameFont Load(string path, IEnumerable<int> shown, Log log)
+    /// <summary>Loads the font file with glyphs for ASCII and the given characters that the font has; its text is drawn through <paramref name="draws"/>.</summary>
+    public static GameFont Load(string path, IEnumerable<int> shown, Log log, DrawList draws)
     {
         var available = TrueTypeCharacterMap.Read(path);
         var wanted = new SortedSet<int>(shown);
@@ -54,14 +57,7 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
         {
             log.Warn($"The font {Path.GetFileName(path)} has no glyph for {missing.Count} character(s) the game can show: {Describe(missing)}");
         }
-        var array = codepoints.ToArray();
-        var font = RL.LoadFontEx(path, BaseSize, array, array.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            throw new InvalidDataException($"The font {path} could not be loaded.");
-        }
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var font = Rasterise(path, [.. codepoints]);
         var index = new Dictionary<int, int>(font.GlyphCount);
         unsafe
         {
@@ -70,7 +66,67 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
                 index.TryAdd(font.Glyphs[i].Value, i);
             }
         }
-        return new GameFont(font, index);
+        return new GameFont(font, index, draws);
+    }
+
+    /// <summary>
+    /// The glyphs rendered in parallel slices (each glyph is independent work), packed into one atlas whose
+    /// smaller levels are averaged here rather than on the GPU, which costs a software renderer far more.
+    /// </summary>
+    private static unsafe Font Rasterise(string path, int[] codepoints)
+    {
+        var file = File.ReadAllBytes(path);
+        var slices = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, codepoints.Length / 32));
+        var parts = new nint[slices];
+        var bounds = new int[slices + 1];
+        for (var s = 0; s <= slices; s++)
+        {
+            bounds[s] = (int)((long)codepoints.Length * s / slices);
+        }
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            var fileData = (nint)data;
+            var wantedData = (nint)wanted;
+            Parallel.For(0, slices, s => parts[s] = (nint)RL.LoadFontData((byte*)fileData, file.Length, BaseSize, (int*)wantedData + bounds[s], bounds[s + 1] - bounds[s], FontType.Default));
+        }
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        var rasterised = true;
+        for (var s = 0; s < slices; s++)
+        {
+            var part = (GlyphInfo*)parts[s];
+            rasterised &= part != null;
+            if (part != null)
+            {
+                Buffer.MemoryCopy(part, glyphs + bounds[s], (codepoints.Length - bounds[s]) * sizeof(GlyphInfo), (bounds[s + 1] - bounds[s]) * sizeof(GlyphInfo));
+                RL.MemFree(part);
+            }
+        }
+        if (!rasterised)
+        {
+            RL.MemFree(glyphs);
+            throw new InvalidDataException($"The font {path} could not be loaded.");
+        }
+        const int padding = 4;
+        Rectangle* recs = null;
+        var atlas = MipmapChain.Of(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0));
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.LoadTextureFromImage(atlas),
+        };
+        RL.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            RL.UnloadFont(font);
+            throw new InvalidDataException($"The font {path} could not be loaded.");
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     public float Advance(int codepoint, float fontSize)
@@ -116,7 +172,7 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
             float pad = font.GlyphPadding;
             var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             var dest = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
-            RL.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+            draws.Texture(font.Texture, source, dest, Vector2.Zero, 0f, tint);
         }
         return (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
     }

@@ -9,7 +9,8 @@ namespace Farm.Host.Raylib;
 /// The desktop window: a resizable portrait window showing the 540×960 view letterboxed. Each
 /// frame the host's state is drawn into a render texture (world, then interface), which is scaled
 /// into the window and is also what screenshots read. Esc does not close it; F11 toggles
-/// fullscreen, F12 saves a screenshot, M mutes.
+/// fullscreen, F12 saves a screenshot, M mutes. Mute, fullscreen and the window's size and place
+/// are remembered in the settings file, when there is one.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -19,10 +20,10 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The longest frame the game is stepped by, so a stalled window does not leap ahead.</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
+    internal const int GlOne = 1;
+    internal const int GlSrcAlpha = 0x0302;
+    internal const int GlOneMinusSrcAlpha = 0x0303;
+    internal const int GlFuncAdd = 0x8006;
 
     private readonly Log log;
     private readonly string screenshotDirectory;
@@ -30,11 +31,14 @@ public sealed class RaylibWindow : IDisposable
     private readonly GameFont font;
     private readonly Shader bugged;
     private readonly SpriteTextures textures = new();
+    private readonly DrawList draws = new();
     private readonly WorldPass world;
     private readonly InterfacePass ui;
     private readonly RaylibAudio audio;
     private readonly Notice notice = new();
     private readonly NoticePass notices;
+    private readonly DesktopSettingsFile? settingsFile;
+    private WindowPlacement windowed;
     private TextureFilter blitFilter = TextureFilter.Point;
     private bool disposed;
 
@@ -54,24 +58,48 @@ public sealed class RaylibWindow : IDisposable
         }
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        if (settings.Icon != null)
+        {
+            WindowIcon.Apply(settings.Icon);
+        }
+        settingsFile = settings.SettingsFile;
+        var remembered = settingsFile?.Load(log) ?? DesktopSettings.Defaults;
+        windowed = WindowPlacement.Restore(remembered, Monitors());
+        RL.SetWindowSize(windowed.Width, windowed.Height);
+        if (windowed is { X: { } x, Y: { } y })
+        {
+            RL.SetWindowPosition(x, y);
+        }
+        audio.Muted = remembered.Muted;
+        if (remembered.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         // VSync paces the loop where the display offers it; the target rate is the backstop elsewhere.
         RL.SetTargetFPS(Math.Max(60, refresh));
         target = RL.LoadRenderTexture(Letterbox.ViewWidth, Letterbox.ViewHeight);
         RL.SetTextureFilter(target.Texture, blitFilter);
-        font = GameFont.Load(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)], log);
-        bugged = RL.LoadShaderFromMemory(null, BuggedShader.Fragment);
+        font = GameFont.Load(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)], log, draws);
+        bugged = RL.LoadShaderFromMemory(BuggedShader.Vertex, BuggedShader.Fragment);
         if (!RL.IsShaderValid(bugged))
         {
             throw new InvalidOperationException("The bugged-look shader did not compile (the window needs OpenGL 3.3).");
         }
         var layouts = new LabelLayouts(font);
-        world = new WorldPass(textures, font, layouts, bugged);
-        ui = new InterfacePass(textures, font, layouts);
+        world = new WorldPass(draws, textures, font, layouts, bugged);
+        ui = new InterfacePass(draws, textures, font, layouts);
         notices = new NoticePass(font);
         log.Info($"Window open: font {fontPath} ({FontLocator.Origin(fontPath)}) with {font.GlyphCount} glyphs.");
+        if (settingsFile != null)
+        {
+            var place = windowed.X == null ? "placed by the system" : $"at {windowed.X},{windowed.Y}";
+            log.Info($"Window settings from {settingsFile.Path}: {windowed.Width}×{windowed.Height} {place}{(remembered.Fullscreen ? ", fullscreen" : "")}{(remembered.Muted ? ", sound muted" : "")}.");
+        }
     }
+
+    /// <summary>World sprites the last frame drew, those outside the view left out.</summary>
+    public int DrawnSprites => world.DrawnSprites;
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
@@ -90,6 +118,24 @@ public sealed class RaylibWindow : IDisposable
     public void Present(GameHost host)
     {
         Render(host);
+        Show();
+    }
+
+    /// <summary>
+    /// Draws the host's state once as <see cref="Present"/> does, recording every quad that goes to the
+    /// batch, so the bench can time the same frame replayed raw.
+    /// </summary>
+    public FrameReplay Record(GameHost host)
+    {
+        draws.StartRecording();
+        Render(host);
+        Show();
+        return new FrameReplay(this, target, bugged, Colors.ToRaylib(Background(host)), (float)host.Time.Now, draws.StopRecording());
+    }
+
+    /// <summary>Scales the drawn view into the window, letterboxed, and swaps.</summary>
+    internal void Show()
+    {
         var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         var filter = box.IsWholeScale ? TextureFilter.Point : TextureFilter.Bilinear;
         if (filter != blitFilter)
@@ -113,7 +159,12 @@ public sealed class RaylibWindow : IDisposable
         notice.Advance(host.Time.Delta);
         if (host.Input.KeyPressed(DesktopKeys.Fullscreen))
         {
+            if (!Fullscreen)
+            {
+                RememberWindowed();
+            }
             RL.ToggleBorderlessWindowed();
+            SaveSettings();
         }
         if (host.Input.KeyPressed(DesktopKeys.Screenshot))
         {
@@ -132,6 +183,7 @@ public sealed class RaylibWindow : IDisposable
             audio.Muted = !audio.Muted;
             log.Info(audio.Muted ? "Sound muted." : "Sound on.");
             notice.Show(audio.Muted ? Notice.Muted : Notice.SoundOn);
+            SaveSettings();
         }
     }
 
@@ -179,6 +231,11 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         disposed = true;
+        if (!Fullscreen)
+        {
+            RememberWindowed();
+        }
+        SaveSettings();
         textures.Dispose();
         font.Dispose();
         RL.UnloadShader(bugged);
@@ -193,8 +250,7 @@ public sealed class RaylibWindow : IDisposable
         // Opacity blends colour only: the view itself stays opaque, so blits and screenshots are too.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
-        var background = camera == null ? Color.Black : Colors.Multiply(camera.Background, Colors.Light(host.GlobalLight)) with { A = 1f };
-        RL.ClearBackground(Colors.ToRaylib(background));
+        RL.ClearBackground(Colors.ToRaylib(Background(host)));
         if (camera != null)
         {
             world.Draw(host, camera);
@@ -204,6 +260,9 @@ public sealed class RaylibWindow : IDisposable
         RL.EndBlendMode();
         RL.EndTextureMode();
     }
+
+    private static Color Background(GameHost host) =>
+        host.MainCamera is { } camera ? Colors.Multiply(camera.Background, Colors.Light(host.GlobalLight)) with { A = 1f } : Color.Black;
 
     /// <summary>Draws the view and reads it back from the render texture (never the window's back buffer).</summary>
     private Raylib_cs.Image ReadView(GameHost host)
@@ -230,24 +289,41 @@ public sealed class RaylibWindow : IDisposable
         return path;
     }
 
+    private static bool Fullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static List<ScreenArea> Monitors()
+    {
+        var monitors = new List<ScreenArea>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>Notes the window's size and place while it is not fullscreen, which is what the settings keep.</summary>
+    private void RememberWindowed()
+    {
+        var at = RL.GetWindowPosition();
+        windowed = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    private void SaveSettings() => settingsFile?.Save(new DesktopSettings
+    {
+        Muted = audio.Muted,
+        Fullscreen = Fullscreen,
+        Width = windowed.Width,
+        Height = windowed.Height,
+        X = windowed.X,
+        Y = windowed.Y,
+    }, log);
+
     private static IEnumerable<int> Codepoints(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
             yield return rune.Value;
-        }
-    }
-
-    private static void FitToMonitor()
-    {
-        var monitor = RL.GetCurrentMonitor();
-        var height = RL.GetMonitorHeight(monitor);
-        // Leave room for the desktop's panels and the title bar on screens shorter than the view.
-        const int margin = 64;
-        if (height > 0 && height < Letterbox.ViewHeight + margin)
-        {
-            var h = Math.Max(MinHeight, height - margin);
-            RL.SetWindowSize(h * Letterbox.ViewWidth / Letterbox.ViewHeight, h);
         }
     }
 }

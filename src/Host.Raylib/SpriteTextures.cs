@@ -1,42 +1,100 @@
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Farm.Host.Raylib;
 
-/// <summary>Uploads each sprite once, with point filtering so pixel art stays crisp, and keeps it by sprite.</summary>
+/// <summary>
+/// Packs each sprite, the first time it is drawn, into a shared atlas page with point filtering, so the
+/// sprites of a frame share one texture and draw in one batch. A transparent gutter around each keeps
+/// the glitch look's sideways samples from reaching a neighbour. A sprite too large for a page gets one
+/// of its own.
+/// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> cache = new(ReferenceEqualityComparer.Instance);
+    public const int PageSize = 1024;
 
-    public unsafe Texture2D Get(Sprite sprite)
+    /// <summary>Wider than the glitch look's furthest sample (two texels of slip, one of twitch, two of split).</summary>
+    public const int Gutter = 8;
+
+    private readonly Dictionary<Sprite, SpriteArea> cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> pages = [];
+    private int shelfX = PageSize;
+    private int shelfY;
+    private int shelfHeight;
+
+    public int PageCount => pages.Count;
+
+    public SpriteArea Get(Sprite sprite)
     {
-        if (cache.TryGetValue(sprite, out var texture))
+        if (cache.TryGetValue(sprite, out var area))
         {
-            return texture;
+            return area;
         }
-        fixed (byte* pixels = sprite.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        cache[sprite] = texture;
-        return texture;
+        area = sprite.Width + 2 * Gutter > PageSize || sprite.Height + 2 * Gutter > PageSize ? OwnPage(sprite) : Pack(sprite);
+        cache[sprite] = area;
+        return area;
     }
 
     public void Dispose()
     {
-        foreach (var texture in cache.Values)
+        foreach (var page in pages)
         {
-            Raylib_cs.Raylib.UnloadTexture(texture);
+            RL.UnloadTexture(page);
         }
+        pages.Clear();
         cache.Clear();
+    }
+
+    /// <summary>Shelf packing: left to right along a row as tall as its tallest sprite, then the next row, then a new page.</summary>
+    private SpriteArea Pack(Sprite sprite)
+    {
+        var width = sprite.Width + 2 * Gutter;
+        var height = sprite.Height + 2 * Gutter;
+        if (shelfX + width > PageSize)
+        {
+            shelfX = 0;
+            shelfY += shelfHeight;
+            shelfHeight = 0;
+        }
+        if (pages.Count == 0 || shelfY + height > PageSize)
+        {
+            pages.Add(Blank(PageSize, PageSize));
+            shelfX = 0;
+            shelfY = 0;
+            shelfHeight = 0;
+        }
+        var page = pages[^1];
+        var area = new SpriteArea(page, shelfX + Gutter, shelfY + Gutter);
+        Upload(page, sprite, area);
+        shelfX += width;
+        shelfHeight = Math.Max(shelfHeight, height);
+        return area;
+    }
+
+    private SpriteArea OwnPage(Sprite sprite)
+    {
+        var page = Blank(sprite.Width + 2 * Gutter, sprite.Height + 2 * Gutter);
+        pages.Insert(0, page);
+        var area = new SpriteArea(page, Gutter, Gutter);
+        Upload(page, sprite, area);
+        return area;
+    }
+
+    private static Texture2D Blank(int width, int height)
+    {
+        var image = RL.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Point);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static unsafe void Upload(Texture2D page, Sprite sprite, SpriteArea area)
+    {
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            RL.UpdateTextureRec(page, new Rectangle(area.X, area.Y, sprite.Width, sprite.Height), pixels);
+        }
     }
 }

@@ -7,17 +7,22 @@ namespace Farm.Host.Raylib;
 
 /// <summary>
 /// Draws the world through the main camera: sprites and world labels sorted by sorting order, then
-/// scene order, tinted by the global light; bugged sprites through the glitch shader.
+/// scene order, tinted by the global light, all through the one world shader (bugged sprites carry the
+/// glitch look in their quads). Sprites wholly outside the view are not drawn.
 /// </summary>
-internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLayouts layouts, Shader bugged)
+internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFont font, LabelLayouts layouts, Shader shader)
 {
+    /// <summary>Sprite pixels a glitching sprite may reach beyond its box.</summary>
+    private const float GlitchReach = 6f;
+
     private static readonly Comparison<Item> ByOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<Item> items = [];
-    private readonly int timeAt = RL.GetShaderLocation(bugged, "time");
-    private readonly int texelAt = RL.GetShaderLocation(bugged, "texel");
-    private readonly int seedAt = RL.GetShaderLocation(bugged, "seed");
+    private readonly int timeAt = RL.GetShaderLocation(shader, "time");
+
+    /// <summary>Sprites drawn in the last frame, after culling.</summary>
+    public int DrawnSprites { get; private set; }
 
     public void Draw(GameHost host, Camera camera)
     {
@@ -30,19 +35,24 @@ internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLay
         items.Sort(ByOrder);
         var tint = Colors.Light(host.GlobalLight);
         var unit = Letterbox.ViewHeight / (2f * camera.OrthographicSize);
-        var time = (float)host.Time.Now;
+        DrawnSprites = 0;
+        RL.BeginShaderMode(shader);
+        RL.SetShaderValue(shader, timeAt, (float)host.Time.Now, ShaderUniformDataType.Float);
+        draws.InWorld = true;
         for (var i = 0; i < items.Count; i++)
         {
             switch (items[i].Part)
             {
                 case SpriteRenderer renderer:
-                    DrawSprite(renderer, camera, unit, tint, time);
+                    DrawSprite(renderer, camera, unit, tint);
                     break;
                 case Label label:
                     DrawLabel(label, camera, unit, tint);
                     break;
             }
         }
+        draws.InWorld = false;
+        RL.EndShaderMode();
     }
 
     private void Collect(SceneObject obj)
@@ -71,7 +81,7 @@ internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLay
         }
     }
 
-    private void DrawSprite(SpriteRenderer renderer, Camera camera, float unit, Color light, float time)
+    private void DrawSprite(SpriteRenderer renderer, Camera camera, float unit, Color light)
     {
         var sprite = renderer.Sprite!;
         var obj = renderer.SceneObject;
@@ -80,7 +90,6 @@ internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLay
         {
             return;
         }
-        var texture = textures.Get(sprite);
         var at = ToTexture(camera, obj.Position);
         var width = sprite.Width / sprite.PixelsPerUnit * MathF.Abs(scale.X) * unit;
         var height = sprite.Height / sprite.PixelsPerUnit * MathF.Abs(scale.Y) * unit;
@@ -89,25 +98,46 @@ internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLay
         // Mirroring turns the picture about its pivot, so the pivot moves to the other side of the box.
         var origin = new Vector2((flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X) * width, (flipY ? sprite.Pivot.Y : 1f - sprite.Pivot.Y) * height);
         var rotation = -obj.Rotation;
+        var bugged = renderer.Material.Look == MaterialLook.Bugged;
+        if (!InView(at, origin, width, height, rotation, bugged ? GlitchReach * width / sprite.Width : 0f))
+        {
+            return;
+        }
         if (rotation == 0f)
         {
             // Whole-pixel corners keep every sprite pixel the same size on screen.
             at = new Vector2(MathF.Round(at.X - origin.X) + origin.X, MathF.Round(at.Y - origin.Y) + origin.Y);
         }
-        var source = new Rectangle(0f, 0f, flipX ? -sprite.Width : sprite.Width, flipY ? -sprite.Height : sprite.Height);
+        var area = textures.Get(sprite);
+        var source = area.Source(0f, 0f, flipX ? -sprite.Width : sprite.Width, flipY ? -sprite.Height : sprite.Height);
         var dest = new Rectangle(at.X, at.Y, width, height);
         var tint = Colors.ToRaylib(Colors.Multiply(renderer.Color, light));
-        if (renderer.Material.Look == MaterialLook.Bugged)
+        var look = bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
+        draws.Quad(WorldQuad.Of(area.Texture, source, dest, origin, rotation, tint, look));
+        DrawnSprites++;
+    }
+
+    /// <summary>Whether a box placed at <paramref name="at"/> by its origin, turned, and grown by <paramref name="reach"/> meets the view.</summary>
+    private static bool InView(Vector2 at, Vector2 origin, float width, float height, float rotation, float reach)
+    {
+        float left, right, top, bottom;
+        if (rotation == 0f)
         {
-            RL.SetShaderValue(bugged, timeAt, time, ShaderUniformDataType.Float);
-            RL.SetShaderValue(bugged, texelAt, new Vector2(1f / sprite.Width, 1f / sprite.Height), ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(bugged, seedAt, RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f, ShaderUniformDataType.Float);
-            RL.BeginShaderMode(bugged);
-            RL.DrawTexturePro(texture, source, dest, origin, rotation, tint);
-            RL.EndShaderMode();
-            return;
+            left = at.X - origin.X;
+            top = at.Y - origin.Y;
+            right = left + width;
+            bottom = top + height;
         }
-        RL.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+        else
+        {
+            // Turned about the origin, the box stays within the circle through its furthest corner.
+            var radius = new Vector2(MathF.Max(origin.X, width - origin.X), MathF.Max(origin.Y, height - origin.Y)).Length();
+            left = at.X - radius;
+            right = at.X + radius;
+            top = at.Y - radius;
+            bottom = at.Y + radius;
+        }
+        return right + reach >= 0f && left - reach <= Letterbox.ViewWidth && bottom + reach >= 0f && top - reach <= Letterbox.ViewHeight;
     }
 
     private void DrawLabel(Label label, Camera camera, float unit, Color light)

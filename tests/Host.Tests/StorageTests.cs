@@ -65,6 +65,72 @@ public sealed class StorageTests : IDisposable
     }
 
     [Theory]
+    [InlineData("missing", StoredKind.Missing, 0L, false)]
+    [InlineData("file", StoredKind.File, 5L, false)]
+    [InlineData("directory", StoredKind.Directory, -1L, false)]
+    [InlineData("pipe", StoredKind.Special, 0L, false)]
+    [InlineData("link to a device", StoredKind.Special, 0L, true)]
+    [InlineData("link to a file", StoredKind.File, 5L, true)]
+    [InlineData("dangling link", StoredKind.Missing, 0L, true)]
+    public void InspectTellsWhatAPathNamesWithoutOpeningIt(string what, StoredKind kind, long length, bool linked)
+    {
+        var path = storage.Join("entry");
+        var file = storage.Join("real");
+        File.WriteAllText(file, "farm!");
+        switch (what)
+        {
+            case "file":
+                File.Copy(file, path);
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                break;
+            case "pipe":
+                System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to a file":
+                File.CreateSymbolicLink(path, file);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, storage.Join("gone"));
+                break;
+        }
+        var entry = storage.Inspect(path);
+        Assert.Equal(kind, entry.Kind);
+        if (length >= 0)
+        {
+            Assert.Equal(length, entry.Length);
+        }
+        Assert.Equal(linked, entry.LinkTarget != null);
+    }
+
+    [Fact]
+    public void ABoundedReadRefusesALongerFileAndDropsAByteOrderMark()
+    {
+        var path = storage.Join("farmSave.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
+        Assert.Equal("{}", storage.ReadAllText(path, 5));
+        Assert.Throws<InvalidDataException>(() => storage.ReadAllText(path, 4));
+    }
+
+    [Fact]
+    public void MoveTakesALinkNotWhatItPointsAtAndADirectoryWithItsContents()
+    {
+        var file = storage.Join("real");
+        File.WriteAllText(file, "farm!");
+        File.CreateSymbolicLink(storage.Join("link"), file);
+        storage.Move(storage.Join("link"), storage.Join("link-aside"));
+        Assert.Equal(file, new FileInfo(storage.Join("link-aside")).LinkTarget);
+        Directory.CreateDirectory(storage.Join("folder"));
+        File.WriteAllText(storage.Join("folder", "inside"), "x");
+        storage.Move(storage.Join("folder"), storage.Join("folder-aside"));
+        Assert.Equal("x", File.ReadAllText(storage.Join("folder-aside", "inside")));
+    }
+
+    [Theory]
     [InlineData("/opt/option", "/srv/farm", "/xdg", "/home/ann", "/opt/option")]
     [InlineData(null, "/srv/farm", "/xdg", "/home/ann", "/srv/farm")]
     [InlineData("", "", "/xdg", "/home/ann", "/xdg/LittleFarm")]

@@ -1,67 +1,11 @@
-using System.Globalization;
-using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 using System.Text;
 
 namespace Farm.Game;
 
-/// <summary>
-/// Every character the game can put on screen: printable ASCII, every string literal compiled into
-/// the game's assembly and every character of its content files. The window loads glyphs for these.
-/// </summary>
-public static class ShownCharacters
+/// <summary>Every character the game can put on screen, computed while it compiles; the window loads glyphs for these.</summary>
+public static partial class ShownCharacters
 {
-    public static SortedSet<int> Gather(string contentDirectory) => Gather(typeof(GameSetup).Assembly, contentDirectory);
+    private static int[]? codepoints;
 
-    public static SortedSet<int> Gather(Assembly assembly, string contentDirectory)
-    {
-        var set = new SortedSet<int>();
-        for (var c = 0x20; c < 0x7F; c++)
-        {
-            set.Add(c);
-        }
-        foreach (var literal in Literals(assembly))
-        {
-            Add(set, literal);
-        }
-        if (Directory.Exists(contentDirectory))
-        {
-            foreach (var file in Directory.EnumerateFiles(contentDirectory, "*", SearchOption.AllDirectories))
-            {
-                Add(set, File.ReadAllText(file, Encoding.UTF8));
-            }
-        }
-        return set;
-    }
-
-    /// <summary>The user-string heap of the assembly: every literal its code loads.</summary>
-    private static List<string> Literals(Assembly assembly)
-    {
-        using var stream = File.OpenRead(assembly.Location);
-        using var pe = new PEReader(stream);
-        var metadata = pe.GetMetadataReader();
-        var literals = new List<string>();
-        if (metadata.GetHeapSize(HeapIndex.UserString) <= 1)
-        {
-            return literals;
-        }
-        for (var handle = MetadataTokens.UserStringHandle(1); !handle.IsNil; handle = metadata.GetNextHandle(handle))
-        {
-            literals.Add(metadata.GetUserString(handle));
-        }
-        return literals;
-    }
-
-    private static void Add(SortedSet<int> set, string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (!Rune.IsControl(rune) && Rune.GetUnicodeCategory(rune) != UnicodeCategory.Format)
-            {
-                set.Add(rune.Value);
-            }
-        }
-    }
+    public static IReadOnlyCollection<int> Codepoints => codepoints ??= [.. Text.EnumerateRunes().Select(static r => r.Value)];
 }

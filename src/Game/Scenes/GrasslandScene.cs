@@ -79,6 +79,7 @@ public static class GrasslandScene
         AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
         FarmPanels.Confirm(canvas, content);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);
+        SaveBanner.Build(canvas);
     }
 
     /// <summary>

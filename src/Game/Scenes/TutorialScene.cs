@@ -113,6 +113,7 @@ public static class TutorialScene
         backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 620f), new Vector2(0.5f, 0f));
         controller.backBtn = backButton.SceneObject;
         FarmPanels.Confirm(canvas, content);
+        SaveBanner.Build(canvas);
     }
 
     private static SceneObject Animal(SceneObject parent, GameAssets assets, AnimalType type, string name, string id, Vector3 at)

@@ -14,9 +14,60 @@ public sealed class Storage(string dataDirectory)
 
     public string Join(params string[] parts) => Path.Combine([DataDirectory, .. parts]);
 
+    /// <summary>Test seam: runs before a bounded read opens the file (a test throws here what the system would).</summary>
+    public Action<string>? BeforeRead { get; set; }
+
     public bool Exists(string path) => File.Exists(path);
 
     public string ReadAllText(string path) => File.ReadAllText(path, Utf8);
+
+    /// <summary>Reads a whole UTF-8 file of at most <paramref name="limit"/> bytes; a longer one is refused, however it grew since it was looked at.</summary>
+    public string ReadAllText(string path, long limit)
+    {
+        BeforeRead?.Invoke(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+        var bytes = new MemoryStream();
+        var chunk = new byte[4096];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (bytes.Length + read > limit)
+            {
+                throw new InvalidDataException($"the file is larger than {limit} bytes");
+            }
+            bytes.Write(chunk, 0, read);
+        }
+        var text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
+        ReadOnlySpan<byte> mark = [0xEF, 0xBB, 0xBF];
+        return Utf8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
+    }
+
+    /// <summary>What the path names, without opening it: missing, a regular file, a directory or a special file, after following links.</summary>
+    public StoredEntry Inspect(string path)
+    {
+        var target = FinalLinkTarget(path);
+        var kind = FileKindProbe.Kind(path, out var length);
+        if (kind == null)
+        {
+            kind = Directory.Exists(path) ? StoredKind.Directory : File.Exists(path) ? StoredKind.File : StoredKind.Missing;
+            length = kind == StoredKind.File ? new FileInfo(path).Length : 0;
+        }
+        return new StoredEntry(kind.Value, length, target);
+    }
+
+    /// <summary>The file a link finally points at, or null when the path is not a link (or its chain cannot be followed).</summary>
+    public static string? FinalLinkTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.LinkTarget == null ? null : info.ResolveLinkTarget(true)?.FullName;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Writes a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
     public void WriteAllText(string path, string text)
@@ -42,8 +93,18 @@ public sealed class Storage(string dataDirectory)
         }
     }
 
-    /// <summary>Renames a file, replacing nothing: fails if the destination exists.</summary>
-    public void Move(string from, string to) => File.Move(from, to, false);
+    /// <summary>Renames a file, a link (not what it points at) or a directory, replacing nothing: fails if the destination exists.</summary>
+    public void Move(string from, string to)
+    {
+        if (new FileInfo(from).LinkTarget == null && Directory.Exists(from))
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to, false);
+        }
+    }
 
     private static void TryDelete(string path)
     {

@@ -26,28 +26,28 @@ internal sealed class AlbumScene : IDisposable
         {
             Registry = scene.Add("AlbumManager").Add<AlbumManager>();
             Registry.allCollections = [.. collections];
-            var canvas = Ui.Canvas(scene);
+            var canvas = FixtureUi.Canvas(scene);
 
-            DetailPanel = Ui.Panel(canvas, "DetailPanel");
+            DetailPanel = FixtureUi.Panel(canvas, "DetailPanel");
             Detail = DetailPanel.Add<CollectionDetailController>();
             Detail.detailPanel = DetailPanel;
-            Detail.iconImage = Ui.Image(DetailPanel, "DetailIcon");
-            Detail.nameText = Ui.Label(DetailPanel, "DetailName");
-            Detail.descriptionText = Ui.Label(DetailPanel, "DetailDescription");
-            Detail.closeButton = Ui.Button(DetailPanel, "DetailCloseButton", new Vector2(270f, 200f));
+            Detail.iconImage = FixtureUi.Image(DetailPanel, "DetailIcon");
+            Detail.nameText = FixtureUi.Label(DetailPanel, "DetailName");
+            Detail.descriptionText = FixtureUi.Label(DetailPanel, "DetailDescription");
+            Detail.closeButton = FixtureUi.Button(DetailPanel, "DetailCloseButton", new Vector2(270f, 200f));
 
-            AlbumPanel = Ui.Panel(canvas, "AlbumPanel");
+            AlbumPanel = FixtureUi.Panel(canvas, "AlbumPanel");
             Album = AlbumPanel.Add<AlbumUIController>();
-            Grid = Ui.Panel(AlbumPanel, "CollectionGrid");
+            Grid = FixtureUi.Panel(AlbumPanel, "CollectionGrid");
             Grid.Add<GridLayout>();
             Album.albumManager = Registry;
             Album.collectionItemPrefab = cell;
             Album.collectionGrid = Grid;
             Album.detailPanel = linkDetail ? Detail : null;
             Album.albumPanel = AlbumPanel;
-            Album.closeAlbumButton = Ui.Button(AlbumPanel, "AlbumCloseButton", new Vector2(470f, 100f));
+            Album.closeAlbumButton = FixtureUi.Button(AlbumPanel, "AlbumCloseButton", new Vector2(470f, 100f));
 
-            Ui.Button(canvas, "AlbumButton", new Vector2(270f, 100f), Album.ShowAlbum);
+            FixtureUi.Button(canvas, "AlbumButton", new Vector2(270f, 100f), Album.ShowAlbum);
         });
         Kit.LoadScene("Album");
         Kit.Step();

@@ -16,8 +16,8 @@ public sealed class AlbumScreenTests : IDisposable
         collectionID = id,
         collectionName = name,
         description = name + "，是狗狗从草地深处刨出来的。",
-        unlockedIcon = Ui.Sprite("icon_" + id),
-        lockedIcon = Ui.Sprite("locked_" + id),
+        unlockedIcon = FixtureUi.Sprite("icon_" + id),
+        lockedIcon = FixtureUi.Sprite("locked_" + id),
         isUnlock = unlocked,
     };
 

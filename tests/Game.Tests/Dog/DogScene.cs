@@ -18,7 +18,7 @@ internal sealed class DogScene : IDisposable
             Purse = scene.Add("ResourcesManager", "ResourcesManager").Add<ResourcesManager>();
             if (camera)
             {
-                Ui.MainCamera(scene);
+                FixtureUi.MainCamera(scene);
             }
             var albumObject = scene.Add("AlbumManager");
             Album = albumObject.Add<AlbumManager>();
@@ -38,23 +38,23 @@ internal sealed class DogScene : IDisposable
                 Dog.spawnPosition = SpawnPoint;
             }
             Dog.sheepPrefab = SheepTemplate;
-            Dog.sheepIcon = Ui.Sprite("sheep_icon");
-            Dog.goldIcon = Ui.Sprite("gold_icon");
+            Dog.sheepIcon = FixtureUi.Sprite("sheep_icon");
+            Dog.goldIcon = FixtureUi.Sprite("gold_icon");
             if (linkAlbum)
             {
                 Dog.albumManagerObject = albumObject;
             }
 
-            var canvas = Ui.Canvas(scene);
-            DogPanel = Ui.Panel(canvas, "DogPanel");
-            TreasureButton = Ui.Button(DogPanel, "TreasureButton", new Vector2(180f, 700f), Dog.StartTreasureHunt);
-            Ui.Button(DogPanel, "DogCancelButton", new Vector2(360f, 700f), Dog.Cancel);
-            RewardPanel = Ui.Panel(canvas, "RewardPanel");
-            Dog.rewardText = Ui.Label(RewardPanel, "RewardText");
-            Dog.rewardIconImage = Ui.Image(RewardPanel, "RewardIcon");
-            Dog.rewardIconText = Ui.Label(RewardPanel, "RewardIconText");
-            Ui.Button(RewardPanel, "RewardConfirmButton", new Vector2(270f, 800f), Dog.ConfirmReward);
-            Ui.Button(canvas, "SkipDayButton", new Vector2(470f, 900f), buttons.SkipToNextDay);
+            var canvas = FixtureUi.Canvas(scene);
+            DogPanel = FixtureUi.Panel(canvas, "DogPanel");
+            TreasureButton = FixtureUi.Button(DogPanel, "TreasureButton", new Vector2(180f, 700f), Dog.StartTreasureHunt);
+            FixtureUi.Button(DogPanel, "DogCancelButton", new Vector2(360f, 700f), Dog.Cancel);
+            RewardPanel = FixtureUi.Panel(canvas, "RewardPanel");
+            Dog.rewardText = FixtureUi.Label(RewardPanel, "RewardText");
+            Dog.rewardIconImage = FixtureUi.Image(RewardPanel, "RewardIcon");
+            Dog.rewardIconText = FixtureUi.Label(RewardPanel, "RewardIconText");
+            FixtureUi.Button(RewardPanel, "RewardConfirmButton", new Vector2(270f, 800f), Dog.ConfirmReward);
+            FixtureUi.Button(canvas, "SkipDayButton", new Vector2(470f, 900f), buttons.SkipToNextDay);
             Dog.dogSprite = DogSprite;
             Dog.controlPanel = DogPanel;
             Dog.rewardPanel = RewardPanel;

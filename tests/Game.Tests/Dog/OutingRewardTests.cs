@@ -21,8 +21,8 @@ public sealed class OutingRewardTests : IDisposable
         collectionID = id,
         collectionName = name,
         description = name + "的故事",
-        unlockedIcon = Ui.Sprite("icon_" + id),
-        lockedIcon = Ui.Sprite("locked_" + id),
+        unlockedIcon = FixtureUi.Sprite("icon_" + id),
+        lockedIcon = FixtureUi.Sprite("locked_" + id),
         isUnlock = unlocked,
     };
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
+using Farm.App;
 
 namespace Farm.Game.Tests;
 
@@ -7,8 +7,6 @@ namespace Farm.Game.Tests;
 public sealed class ProcessFaultTests : IDisposable
 {
     private const string Saved = "[Save] 已存档";
-    private static readonly string[] RecordMembers = ["year", "season", "day", "gold", "firstTimePlay", "animals"];
-    private static readonly string[] AnimalMembers = ["animalID", "type", "isBug", "showBug", "closenessEXP", "age", "mood", "pos"];
 
     private readonly string folder = Directory.CreateTempSubdirectory("farm-faults-").FullName;
     private readonly string data;
@@ -33,17 +31,16 @@ public sealed class ProcessFaultTests : IDisposable
     public void EverySignalToEndSavesWhatWasBoughtOnceAndExitsCleanly(string signal)
     {
         File.WriteAllText(SavePath, SaveText.Record(gold: 5000f));
-        using var farm = RunningFarm.Start(folder, "--headless", "--script", "buy.txt", "--data-dir", data, "--day-length", "100000", "--seed", "3");
+        using var farm = Start("--headless", "--script", "buy.txt", "--data-dir", data, "--day-length", "100000", "--seed", "3");
         Assert.True(farm.WaitFor(l => l.Contains("购买动物成功")), string.Join('\n', farm.Errors));
         var before = farm.Output.Count;
         farm.Signal(signal);
         Assert.Equal(0, farm.Exit());
         Assert.Single(farm.Output.Skip(before), l => l.Contains(Saved));
         Assert.Contains($"INFO SIG{signal}: the game closes", farm.Output);
-        using var save = WholeSave();
-        var animal = Assert.Single(save.RootElement.GetProperty("animals").EnumerateArray());
-        Assert.Equal((int)AnimalType.cow, animal.GetProperty("type").GetInt32());
-        Assert.True(save.RootElement.GetProperty("gold").GetSingle() < 5000f);
+        var saved = SaveCheck.Read(SavePath);
+        Assert.StartsWith("cow_", Assert.Single(saved.AnimalIds));
+        Assert.True(saved.Gold < 5000f);
     }
 
     [Fact]
@@ -55,21 +52,21 @@ public sealed class ProcessFaultTests : IDisposable
         var days = 0;
         for (var round = 0; round < 8; round++)
         {
-            using (var farm = RunningFarm.Start(folder, "--headless", "--script", "farm.txt", "--data-dir", data, "--day-length", "0.05", "--seed", $"{round}"))
+            using (var farm = Start("--headless", "--script", "farm.txt", "--data-dir", data, "--day-length", "0.05", "--seed", $"{round}"))
             {
                 Assert.True(farm.WaitFor(l => l.Contains(Saved), random.Next(1, 40)), string.Join('\n', farm.Errors));
                 farm.Kill();
                 farm.Exit();
             }
-            using var save = WholeSave();
-            Assert.Equal(2, save.RootElement.GetProperty("animals").GetArrayLength());
-            var played = DayNumber(save.RootElement);
+            var saved = SaveCheck.Read(SavePath);
+            Assert.Equal(["cow_1", "sheep_2"], saved.AnimalIds);
+            var played = saved.DayNumber;
             Assert.True(played >= days, $"round {round}: the farm went back from day {days} to {played}");
             days = played;
             // At most the one write the kill cut short; the next start removes it.
             Assert.InRange(Temporaries().Length, 0, 1);
         }
-        using (var farm = RunningFarm.Start(folder, "--headless", "--script", "farm.txt", "--data-dir", data, "--day-length", "0.05"))
+        using (var farm = Start("--headless", "--script", "farm.txt", "--data-dir", data, "--day-length", "0.05"))
         {
             Assert.True(farm.WaitFor(l => l.Contains(Saved)));
             farm.Signal("TERM");
@@ -81,7 +78,7 @@ public sealed class ProcessFaultTests : IDisposable
     [Fact]
     public void ASecondGameOnTheSameFarmSaysSoAndExitsWhileTheFirstPlaysOn()
     {
-        using (var first = RunningFarm.Start(folder, "--headless", "--script", "farm.txt", "--data-dir", data))
+        using (var first = Start("--headless", "--script", "farm.txt", "--data-dir", data))
         {
             Assert.True(first.WaitFor(l => l.Contains("Little Farm starts")));
             var (exit, output, error) = FarmProcess.Run(folder, false, "--headless", "--frames", "1", "--data-dir", data);
@@ -126,16 +123,11 @@ public sealed class ProcessFaultTests : IDisposable
         Assert.InRange(line.Length, 1, 1100);
     }
 
-    private JsonDocument WholeSave()
+    private FarmChild Start(params string[] args)
     {
-        var save = JsonDocument.Parse(File.ReadAllText(SavePath));
-        Assert.Equal(RecordMembers, save.RootElement.EnumerateObject().Select(p => p.Name));
-        Assert.All(save.RootElement.GetProperty("animals").EnumerateArray(), a => Assert.Equal(AnimalMembers, a.EnumerateObject().Select(p => p.Name)));
-        return save;
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return FarmChild.Start(dotnet, [FarmProcess.App, .. args], folder);
     }
-
-    private static int DayNumber(JsonElement record) =>
-        (((record.GetProperty("year").GetInt32() - 1) * 4) + record.GetProperty("season").GetInt32() - 1) * 28 + record.GetProperty("day").GetInt32();
 
     private string[] Temporaries() => Directory.GetFiles(data, "*.tmp");
 }

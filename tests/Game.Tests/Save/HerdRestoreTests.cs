@@ -91,7 +91,10 @@ public sealed class HerdRestoreTests : IDisposable
         Assert.Contains(new LogEntry(LogLevel.Error, "在预制体表中找不到类型为 7 的动物预制体！"), farm.Log.Entries);
         Assert.Contains(new LogEntry(LogLevel.Error, "找不到类型 7 的预制体！"), farm.Log.Entries);
         Assert.True(farm.Log.Contains("[LoadAnimals] 动物加载完成，成功加载 2/3 只动物，设置当前最大ID为: 11"));
-        Assert.DoesNotContain("horse_50", farm.ReadSave());
+        // Not restored, but kept in the file as it was, for a version that knows the kind.
+        var animals = System.Text.Json.Nodes.JsonNode.Parse(farm.ReadSave())!["animals"]!.AsArray();
+        Assert.Equal(["cow_4", "sheep_11", "horse_50"], animals.Select(a => (string)a!["animalID"]!));
+        Assert.Equal(7, (int)animals[2]!["type"]!);
     }
 
     [Fact]

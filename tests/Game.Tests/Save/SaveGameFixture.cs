@@ -19,10 +19,14 @@ internal sealed class SaveGameFixture : IDisposable
             Templates[type] = table?.First(row => row.type == type).prefab! ?? AnimalTemplate(type);
         }
         Generator = new AnimalIDGeneratorSO(Templates.Select(t => new AnimalPrefabPair(t.Key, t.Value)));
-        Kit.Host.Storage.BeforeReplace = _ =>
+        Kit.Host.Storage.BeforeReplace = temporary =>
         {
-            Writes++;
-            Days.Add("save");
+            // The farm file's writes; the side file beside it is written with each of them.
+            if (Path.GetFileName(temporary).StartsWith(".farmSave.json.", StringComparison.Ordinal))
+            {
+                Writes++;
+                Days.Add("save");
+            }
         };
         Kit.Host.Scenes.Register("Title", BuildTitle);
         Kit.Host.Scenes.Register("Tutorial", scene => scene.Add("TutorialMarker"));
@@ -52,6 +56,10 @@ internal sealed class SaveGameFixture : IDisposable
     public ResourcesManager Purse => Host.FindComponent<ResourcesManager>()!;
     public List<AnimalInfo> Herd => Host.FindComponents<AnimalInfo>();
     public string[] HerdIds => [.. Herd.Select(a => a.animalID)];
+    public SaveNotice Notice => Host.FindComponent<SaveNotice>()!;
+
+    /// <summary>What lies beside the save after a load set something aside.</summary>
+    public string[] Aside(string suffix = "broken") => Directory.GetFileSystemEntries(Kit.DataDirectory, "farmSave.json." + suffix + "-*");
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 
@@ -113,6 +121,7 @@ internal sealed class SaveGameFixture : IDisposable
         var privacyButton = canvas.AddChild(new SceneObject("PrivacyButton"));
         privacyButton.Add<UiRect>().Place(new Vector2(0.5f, 0.1f), new Vector2(240f, 60f));
         privacyButton.Add<Button>().AddListener(privacy.ShowPrivacyPanel);
+        SaveBanner.Build(canvas);
     }
 
     private void BuildFarm(Scene scene)
@@ -122,6 +131,7 @@ internal sealed class SaveGameFixture : IDisposable
         var date = canvas.AddChild(new SceneObject("DateLabel"));
         date.Add<UiRect>();
         var label = date.Add<Label>();
+        SaveBanner.Build(canvas);
         var clock = scene.Add("TimeManager").Add<TimeManager>();
         clock.timeTxt = label;
         clock.dayLength = DayLength;

@@ -19,7 +19,8 @@ public sealed class SaveLoadTests : IDisposable
         { "   ", LogLevel.Error, "读档失败: ", true },
         { "[1, 2, 3]", LogLevel.Error, "读档失败: ", true },
         { """{"year": "two"}""", LogLevel.Error, "读档失败: ", true },
-        { """{"age": 1, "animals": [{"animalID": "cow_1", "type": 0, "age": 2.5}]}""", LogLevel.Error, "读档失败: ", true },
+        { """{"year": 1e39}""", LogLevel.Error, "读档失败: ", true },
+        { """{"animals": 5}""", LogLevel.Error, "读档失败: ", true },
     };
 
     [Theory]
@@ -87,8 +88,12 @@ public sealed class SaveLoadTests : IDisposable
         var disk = Directory.CreateTempSubdirectory("farm-crash-").FullName;
         try
         {
-            farm.Host.Storage.BeforeReplace = _ =>
+            farm.Host.Storage.BeforeReplace = temporary =>
             {
+                if (!Path.GetFileName(temporary).StartsWith(".farmSave.json.", StringComparison.Ordinal))
+                {
+                    return;
+                }
                 // The disk as a killed process leaves it: the new text sits in a temporary file, not yet renamed.
                 foreach (var file in Directory.GetFiles(farm.Kit.DataDirectory))
                 {
@@ -152,15 +157,22 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     [Fact]
-    public void SavingWithoutAClockOrPurseWritesDayOneAndAThousandGold()
+    public void OnlyAFarmWhoseLoadHasRunIsWrittenAndWithoutAPurseItHasAThousandGold()
     {
-        farm.BootTitle();
-        farm.OpenFarm();
-        farm.Clock.SetDate(3, 2, 9);
+        farm.WriteSave(SaveText.Record(year: 3, gold: 70f));
         farm.BootTitle();
         farm.Saves.Save();
+        farm.Kit.LoadScene("Grassland");
+        // Closing in the frame the farm opens: its load has not run yet.
+        farm.Saves.Save();
+        Assert.Equal(0, farm.Writes);
+        Assert.Equal(2, farm.Log.Count("[Save] 农场还没有读档，不写入存档"));
+        Assert.Contains("\"year\":3", SaveText.Compact(farm.ReadSave()));
+
+        farm.Purse.SceneObject.SetActive(false);
+        farm.Kit.Step();
         var record = farm.Saves.LoadOutData!;
-        Assert.Equal((1, 1, 1, 1000f, false), (record.year, record.season, record.day, record.gold, record.firstTimePlay));
+        Assert.Equal((3, 1000f, false), (record.year, record.gold, record.firstTimePlay));
         Assert.Contains("\"gold\": 1000", farm.ReadSave());
     }
 

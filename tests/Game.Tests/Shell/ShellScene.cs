@@ -23,27 +23,27 @@ internal sealed class ShellScene : IDisposable
             Animal(scene, "rabbit_2", bugged: false);
             Animal(scene, "horse_3", bugged: true).SceneObject.SetActive(false);
 
-            var canvas = Ui.Canvas(scene);
-            var shopPanel = Ui.Panel(canvas, "ShopPanel");
+            var canvas = FixtureUi.Canvas(scene);
+            var shopPanel = FixtureUi.Panel(canvas, "ShopPanel");
             Pages = new SceneObject?[pageLayout.Length];
             for (var i = 0; i < pageLayout.Length; i++)
             {
-                Pages[i] = pageLayout[i] == '_' ? null : Ui.Panel(shopPanel, "ShopPage" + pageLayout[i]);
+                Pages[i] = pageLayout[i] == '_' ? null : FixtureUi.Panel(shopPanel, "ShopPage" + pageLayout[i]);
             }
-            Ui.Button(shopPanel, "ShopPrevButton", new Vector2(90f, 500f), Buttons.LastShopPage);
-            Ui.Button(shopPanel, "ShopNextButton", new Vector2(450f, 500f), Buttons.NextShopPage);
+            FixtureUi.Button(shopPanel, "ShopPrevButton", new Vector2(90f, 500f), Buttons.LastShopPage);
+            FixtureUi.Button(shopPanel, "ShopNextButton", new Vector2(450f, 500f), Buttons.NextShopPage);
             Buttons.shopPanel = shopPanel;
             Buttons.shopPages = Pages;
 
-            Ui.Button(canvas, "ShopButton", new Vector2(70f, 60f), Buttons.ControlShopPanel);
-            Ui.Button(canvas, "ShowBugButton", new Vector2(200f, 60f), Buttons.ShowBug);
-            Ui.Button(canvas, "PauseButton", new Vector2(330f, 60f), Buttons.TogglePause);
-            Ui.Button(canvas, "SkipDayButton", new Vector2(460f, 60f), Buttons.SkipToNextDay);
-            Ui.Button(canvas, "TitleButton", new Vector2(70f, 900f), () => Buttons.LoadScene("Title"));
-            Ui.Button(canvas, "QuitButton", new Vector2(200f, 900f), () => Buttons.LoadScene(SceneBtnManager.QuitSceneName));
-            Window = Ui.ConfirmWindow(canvas);
+            FixtureUi.Button(canvas, "ShopButton", new Vector2(70f, 60f), Buttons.ControlShopPanel);
+            FixtureUi.Button(canvas, "ShowBugButton", new Vector2(200f, 60f), Buttons.ShowBug);
+            FixtureUi.Button(canvas, "PauseButton", new Vector2(330f, 60f), Buttons.TogglePause);
+            FixtureUi.Button(canvas, "SkipDayButton", new Vector2(460f, 60f), Buttons.SkipToNextDay);
+            FixtureUi.Button(canvas, "TitleButton", new Vector2(70f, 900f), () => Buttons.LoadScene("Title"));
+            FixtureUi.Button(canvas, "QuitButton", new Vector2(200f, 900f), () => Buttons.LoadScene(SceneBtnManager.QuitSceneName));
+            Window = FixtureUi.ConfirmWindow(canvas);
 
-            Cover = Ui.Panel(canvas, "FadeImage");
+            Cover = FixtureUi.Panel(canvas, "FadeImage");
             Cover.Add<Image>().Color = Color.Black;
             CoverOpacity = Cover.Add<OpacityGroup>();
             CoverOpacity.Alpha = 0f;

@@ -24,8 +24,8 @@ internal sealed class ShopScene : IDisposable
             SpawnPoint = scene.Add("ShopSpawn");
             SpawnPoint.LocalPosition = new Vector3(2f, -1f, 0f);
 
-            var canvas = Ui.Canvas(scene);
-            var page = Ui.Panel(Ui.Panel(canvas, "ShopPanel"), "ShopPage1");
+            var canvas = FixtureUi.Canvas(scene);
+            var page = FixtureUi.Panel(FixtureUi.Panel(canvas, "ShopPanel"), "ShopPage1");
             var x = 90f;
             foreach (var type in Enum.GetValues<AnimalType>())
             {
@@ -36,11 +36,11 @@ internal sealed class ShopScene : IDisposable
                 offer.price = Price;
                 offer.animalsParent = Herd;
                 Offers[type] = offer;
-                Ui.Button(page, $"Buy{Capitalised(type)}Button", new Vector2(x, 600f), offer.OnClickBuy);
+                FixtureUi.Button(page, $"Buy{Capitalised(type)}Button", new Vector2(x, 600f), offer.OnClickBuy);
                 x += 120f;
             }
             author?.Invoke(Offers);
-            Window = Ui.ConfirmWindow(canvas);
+            Window = FixtureUi.ConfirmWindow(canvas);
         });
         Kit.LoadScene("Shop");
         Kit.Step();

@@ -8,9 +8,18 @@ public sealed class FontCoverageTests
     public void TheFontHasAGlyphForEveryCharacterTheGameCanShow()
     {
         var font = TrueTypeCharacterMap.Read(FontLocator.Find());
-        var shown = ShownCharacters.Gather(GameContent.DefaultDirectory);
-        var missing = shown.Where(c => !font.Contains(c)).Select(c => $"{char.ConvertFromUtf32(c)} U+{c:X4}").ToList();
+        var missing = ShownCharacters.Codepoints.Where(c => !font.Contains(c)).Select(c => $"{char.ConvertFromUtf32(c)} U+{c:X4}").ToList();
         Assert.True(missing.Count == 0, $"no glyph for: {string.Join(", ", missing)}");
+    }
+
+    [Fact]
+    public void TheGlyphSetMadeAtBuildTimeHoldsEveryCharacterTheCompiledGameAndItsContentCanShow()
+    {
+        var missed = CompiledCharacters.Gather(GameContent.DefaultDirectory).Except(ShownCharacters.Codepoints).Select(c => $"{char.ConvertFromUtf32(c)} U+{c:X4}").ToList();
+        Assert.True(missed.Count == 0, $"left out at build time: {string.Join(", ", missed)}");
+        Assert.Equal(ShownCharacters.Codepoints.Order(), ShownCharacters.Codepoints);
+        Assert.Equal(ShownCharacters.Codepoints.Count, ShownCharacters.Codepoints.Distinct().Count());
+        Assert.DoesNotContain('\n', ShownCharacters.Codepoints);
     }
 
     [Fact]
@@ -38,7 +47,8 @@ public sealed class FontCoverageTests
         var missing = Assert.Throws<FileNotFoundException>(() => FontLocator.Find(["/nowhere/LXGWWenKai-Regular.ttf"], "/nowhere/fc-match"));
         Assert.Contains("apt-get install fonts-lxgw-wenkai", missing.Message);
         Assert.Contains($"put LXGWWenKai-Regular.ttf next to the game, in {AppContext.BaseDirectory}", missing.Message);
-        var collection = Path.GetTempFileName();
+        var folder = Directory.CreateTempSubdirectory("farm-collection-").FullName;
+        var collection = Path.Combine(folder, "fonts.ttc");
         try
         {
             File.WriteAllBytes(collection, [.. "ttcf"u8, 0, 1, 0, 0, 0, 0, 0, 0]);
@@ -47,7 +57,7 @@ public sealed class FontCoverageTests
         }
         finally
         {
-            File.Delete(collection);
+            Directory.Delete(folder, true);
         }
     }
 
@@ -59,7 +69,7 @@ public sealed class FontCoverageTests
         {
             Directory.CreateDirectory(Path.Combine(folder, "Lines"));
             File.WriteAllText(Path.Combine(folder, "Lines", "talk.txt"), "草莓\t熟了\n");
-            var shown = ShownCharacters.Gather(typeof(GameSetup).Assembly, folder);
+            var shown = CompiledCharacters.Gather(typeof(GameSetup).Assembly, folder);
             foreach (var c in "草莓熟了小牧场年季日~ a")
             {
                 Assert.Contains(c, shown);

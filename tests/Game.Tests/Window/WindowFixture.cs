@@ -13,6 +13,7 @@ public sealed class WindowFixture : IDisposable
     private VirtualDisplay? display;
     private RaylibWindow? window;
     private RaylibAudio? audio;
+    private string? directory;
 
     public RaylibWindow Window => window ??= Open();
 
@@ -21,6 +22,10 @@ public sealed class WindowFixture : IDisposable
         window?.Dispose();
         audio?.Dispose();
         display?.Dispose();
+        if (directory != null)
+        {
+            Directory.Delete(directory, true);
+        }
     }
 
     private RaylibWindow Open()
@@ -32,7 +37,9 @@ public sealed class WindowFixture : IDisposable
         }
         var log = new Log();
         audio = new RaylibAudio(log);
-        return new RaylibWindow(new WindowSettings("Little Farm tests", [.. "出发好"], Path.GetTempPath()), log, audio);
+        // The window's data directory (F12 screenshots) is the fixture's own.
+        directory = Directory.CreateTempSubdirectory("farm-window-fixture-").FullName;
+        return new RaylibWindow(new WindowSettings("Little Farm tests", [.. "出发好"], directory), log, audio);
     }
 
     // The native libraries read the process environment, which Environment.SetEnvironmentVariable does not change on Unix.

@@ -77,6 +77,35 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void MuteIsRememberedAcrossRunsAndADamagedSettingsFileNeitherStopsTheGameNorTouchesTheFarm()
+    {
+        var settings = Path.Combine(folder, "config", "LittleFarm", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, "{\"muted\": tru");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var save = SaveText.Record(gold: 321f);
+        File.WriteAllText(Path.Combine(data, "farmSave.json"), save);
+        File.WriteAllText(Path.Combine(folder, "mute.txt"), "frames 2\nkey M\nframes 2\nquit\n");
+        File.WriteAllText(Path.Combine(folder, "look.txt"), "frames 2\nquit\n");
+
+        var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "--script", "mute.txt", "--data-dir", data);
+        Assert.True(exit == 0, $"farm exited {exit}: {error}\n{output}");
+        Assert.Contains($"The settings file {settings} is damaged", output);
+        using (var kept = JsonDocument.Parse(File.ReadAllText(settings)))
+        {
+            Assert.True(kept.RootElement.GetProperty("muted").GetBoolean());
+            Assert.Equal(540, kept.RootElement.GetProperty("width").GetInt32());
+        }
+
+        (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "--script", "look.txt", "--data-dir", data);
+        Assert.True(exit == 0, $"farm exited {exit}: {error}\n{output}");
+        Assert.Contains($"Window settings from {settings}: 540×960 at ", output);
+        Assert.Contains(", sound muted.", output);
+        Assert.Equal(save, File.ReadAllText(Path.Combine(data, "farmSave.json")));
+    }
+
+    [WindowFact]
     public void AQuickRealClickOpensThePrivacyPanelAndTheWindowIsTitled()
     {
         using var display = VirtualDisplay.TryStart() ?? throw new InvalidOperationException("Xvfb is needed for real X input (./farm test installs it).");

@@ -70,6 +70,10 @@ public sealed class AnimalInfo : Component
     public Template? heartPrefab;
 
     private TimeManager? clock;
+
+    // The game day of the last daily refresh, and whether it was brought back from the side file rather than run here.
+    private GameDay? refreshedOn;
+    private bool dayRestored;
     private AnimalInfoRecord? record;
     private SpriteRenderer? spriteRenderer;
     private Missing warned;
@@ -128,7 +132,10 @@ public sealed class AnimalInfo : Component
         {
             WarnOnce(Missing.BattleRecord, "no battle record; a won battle will not cure it");
         }
-        Refresh();
+        if (!dayRestored)
+        {
+            Refresh();
+        }
         var p = Position;
         Log.Info($"动物初始化: ID={animalID}, Type={type}, Position=({p.X}, {p.Y}, {p.Z})");
     }
@@ -140,7 +147,10 @@ public sealed class AnimalInfo : Component
     {
         BugChange();
         state = AnimalInfoRecord.NoOutcome;
-        age++;
+        if (age < SaveBounds.MaxAge)
+        {
+            age++;
+        }
         if (mood >= 90f)
         {
             closeness_EXP += closeness_EXP_Add;
@@ -152,7 +162,37 @@ public sealed class AnimalInfo : Component
         mood = isBugAnimalAround ? moodBase - 10f : moodBase + 10f;
         isPetted = false;
         ClosenessCheck();
+        refreshedOn = clock is { IsAlive: true } ? GameDay.Of(clock) : null;
         Produce();
+    }
+
+    /// <summary>Today as the side file keeps it, or null before the first refresh on a farm with a clock.</summary>
+    internal AnimalDay? CaptureDay() => refreshedOn is not { } day ? null : new AnimalDay
+    {
+        animalID = animalID,
+        year = day.Year,
+        season = day.Season,
+        day = day.Day,
+        age = age,
+        isHungry = isHungry,
+        isThirsty = isThirsty,
+        isPetted = isPetted,
+        isBugAnimalAround = isBugAnimalAround,
+        closenessLevel = closenessLevel,
+        state = state,
+    };
+
+    /// <summary>Brings back a day the animal already had before the farm was left: its first frame then runs no second refresh.</summary>
+    internal void RestoreDay(AnimalDay today)
+    {
+        isHungry = today.isHungry;
+        isThirsty = today.isThirsty;
+        isPetted = today.isPetted;
+        isBugAnimalAround = today.isBugAnimalAround;
+        closenessLevel = today.closenessLevel;
+        state = today.state;
+        refreshedOn = today.Day;
+        dayRestored = true;
     }
 
     /// <summary>A healthy animal catches a bug with <see cref="bugProbability"/>; a bug never clears by itself.</summary>

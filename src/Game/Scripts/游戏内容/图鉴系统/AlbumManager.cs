@@ -10,6 +10,14 @@ public sealed class AlbumManager : Component
 
     protected override void OnCreated()
     {
+        // Finds of earlier runs come back before the report, so it shows the collection as the player left it.
+        foreach (var id in SaveManager.Instance?.KeptUnlocks ?? [])
+        {
+            if (Find(id) is { } found)
+            {
+                found.isUnlock = true;
+            }
+        }
         var unlocked = 0;
         foreach (var collection in allCollections)
         {
@@ -34,6 +42,7 @@ public sealed class AlbumManager : Component
         }
         collection.isUnlock = true;
         Log.Info($"解锁收集物: {id}");
+        SaveManager.Instance?.KeepUnlock(id);
     }
 
     public bool IsUnlocked(int id) => Find(id)?.isUnlock ?? false;

@@ -186,8 +186,61 @@ public sealed class GoOutManager : Component
     {
         dogSprite?.SetActive(!isOut);
         controlPanel?.SetActive(false);
-        rewardPanel?.SetActive(false);
+        rewardPanel?.SetActive(rewardWaiting);
         UpdateTreasureButtonState();
+    }
+
+    /// <summary>The day's outing as the side file keeps it, with a reward still on its panel.</summary>
+    internal DogDay CaptureDay(GameDay today) => new()
+    {
+        year = today.Year,
+        season = today.Season,
+        day = today.Day,
+        isOut = isOut,
+        canGoOutToday = canGoOutToday,
+        hasGeneratedReward = hasGeneratedReward,
+        rewardWaiting = rewardWaiting,
+        rewardType = currentRewardType,
+        goldAmount = currentGoldAmount,
+        collectionID = currentCollectionReward?.collectionID ?? 0,
+    };
+
+    /// <summary>
+    /// Re-entering the farm on the same game day keeps the day's outing: no second one, and a dog still
+    /// out comes back at midday. A reward not yet confirmed waits on its panel whatever the day.
+    /// </summary>
+    internal void RestoreDay(DogDay saved, GameDay today)
+    {
+        if (saved.Day == today)
+        {
+            isOut = saved.isOut;
+            canGoOutToday = saved.canGoOutToday;
+            hasGeneratedReward = saved.hasGeneratedReward;
+        }
+        if (saved.rewardWaiting)
+        {
+            RestoreReward(saved);
+        }
+        dogSprite?.SetActive(!isOut);
+        UpdateTreasureButtonState();
+    }
+
+    private void RestoreReward(DogDay saved)
+    {
+        currentRewardType = saved.rewardType;
+        currentGoldAmount = saved.goldAmount;
+        currentCollectionReward = null;
+        if (saved.rewardType == RewardType.Collectible)
+        {
+            var registry = albumManager ?? albumManagerObject?.Get<AlbumManager>();
+            currentCollectionReward = registry?.allCollections.Find(c => c.collectionID == saved.collectionID);
+            if (currentCollectionReward == null)
+            {
+                Log.Warn($"保留的奖励收集物 {saved.collectionID} 已不存在，奖励作废");
+                return;
+            }
+        }
+        ShowRewardPanel();
     }
 
     private void CheckIfPastMidDay()

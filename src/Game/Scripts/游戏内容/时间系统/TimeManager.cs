@@ -94,7 +94,11 @@ public sealed class TimeManager : Component
             if (season > SeasonsPerYear)
             {
                 season = 1;
-                year++;
+                // The calendar stays inside what a save can hold.
+                if (year < SaveBounds.MaxYear)
+                {
+                    year++;
+                }
             }
         }
         RefreshUI();

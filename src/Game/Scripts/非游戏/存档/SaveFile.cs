@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -8,24 +9,118 @@ internal static class SaveFile
 {
     public const string FileName = "farmSave.json";
 
-    private static readonly SaveJsonContext Context = new(new JsonSerializerOptions(JsonText.Options)
+    /// <summary>A farm is a few kilobytes; anything past this is not one, and is never read into memory.</summary>
+    public const long SizeLimit = 8L * 1024 * 1024;
+
+    private const string AnimalsKey = "animals";
+
+    internal static readonly SaveJsonContext Context = new(new JsonSerializerOptions(JsonText.Options)
     {
         Converters = { new WholeNumberJsonConverter(), new AnimalTypeJsonConverter() },
     });
 
     public static string Write(SaveData data) => JsonText.Write(data, Context.SaveData);
 
-    /// <summary>The record in the text; null when the text holds the literal null. Throws <see cref="JsonException"/> on anything else that is not a record.</summary>
-    public static SaveData? Read(string text)
+    /// <summary>The record with <paramref name="kept"/> appended to its animals as they were read, so a later version can still restore them.</summary>
+    public static string Write(SaveData data, IReadOnlyList<JsonNode> kept)
     {
-        var data = JsonText.Read(text, Context.SaveData);
-        if (data == null)
+        if (kept.Count == 0)
+        {
+            return Write(data);
+        }
+        var root = JsonSerializer.SerializeToNode(data, Context.SaveData)!;
+        var animals = root[AnimalsKey]!.AsArray();
+        foreach (var element in kept)
+        {
+            animals.Add(element.DeepClone());
+        }
+        return root.ToJsonString(Context.Options);
+    }
+
+    /// <summary>An animal element in the file's form, for one that was read but could not be restored.</summary>
+    public static JsonNode Element(AnimalSnapshot snapshot) => JsonSerializer.SerializeToNode(snapshot, Context.AnimalSnapshot)!;
+
+    /// <summary>The record in the text, without the elements set aside; see <see cref="ReadFile"/>.</summary>
+    public static SaveData? Read(string text) => ReadFile(text)?.Data;
+
+    /// <summary>
+    /// The record in the text; null when the text holds the literal null. Throws <see cref="JsonException"/>
+    /// when the text or its top level is not a record. An animal element that does not read is set aside,
+    /// not fatal.
+    /// </summary>
+    public static LoadedSave? ReadFile(string text)
+    {
+        try
+        {
+            var data = JsonText.Read(text, Context.SaveData);
+            if (data == null)
+            {
+                return null;
+            }
+            // An explicit null list or element carries no animal; the restore expects a list of elements.
+            data.animals ??= [];
+            data.animals.RemoveAll(static a => a == null);
+            if (data.animals.TrueForAll(static a => Enum.IsDefined(a.type)))
+            {
+                return new LoadedSave(data, null, []);
+            }
+        }
+        catch (JsonException)
+        {
+            // Look closer below: one bad animal must not cost the farm.
+        }
+        return ReadElementByElement(text);
+    }
+
+    private static LoadedSave? ReadElementByElement(string text)
+    {
+        var root = JsonNode.Parse(text);
+        if (root == null)
         {
             return null;
         }
-        // An explicit null list or element carries no animal; the restore expects a list of elements.
-        data.animals ??= [];
-        data.animals.RemoveAll(static a => a == null);
-        return data;
+        if (root is not JsonObject record)
+        {
+            throw new JsonException("The save is not a JSON object.");
+        }
+        var elements = new List<JsonNode>();
+        var unreadable = new List<JsonNode>();
+        var animals = new List<AnimalSnapshot>();
+        if (record[AnimalsKey] is JsonArray list)
+        {
+            record.Remove(AnimalsKey);
+            foreach (var element in list.ToList())
+            {
+                if (element == null)
+                {
+                    continue;
+                }
+                list.Remove(element);
+                if (TryReadAnimal(element) is { } animal)
+                {
+                    animals.Add(animal);
+                    elements.Add(element);
+                }
+                else
+                {
+                    unreadable.Add(element);
+                }
+            }
+        }
+        var data = record.Deserialize(Context.SaveData) ?? throw new JsonException("The save holds no record.");
+        data.animals = animals;
+        return new LoadedSave(data, elements, unreadable);
+    }
+
+    private static AnimalSnapshot? TryReadAnimal(JsonNode element)
+    {
+        try
+        {
+            return element is JsonObject ? element.Deserialize(Context.AnimalSnapshot) : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 }

@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Farm.Host;
 
 namespace Farm.Game;
 
 /// <summary>
-/// Reads and writes "farmSave.json". Made in "Title" and kept across scenes; loads at once so the
-/// title can choose between tutorial and farm, and outside "Title" pushes the record into the clock,
-/// the purse and the herd.
+/// Reads and writes "farmSave.json" and its side file. Made in "Title" and kept across scenes; loads at
+/// once so the title can choose between tutorial and farm, and outside "Title" pushes the record into
+/// the clock, the purse, the herd and the dog. It writes a farm only over the one it loaded: never
+/// before the farm's load has run, never over a file it could not read, and a file holding a farm
+/// that something else is about to replace is first kept aside.
 /// </summary>
 public sealed class SaveManager : Component
 {
@@ -21,6 +24,21 @@ public sealed class SaveManager : Component
     /// <summary>Gives the templates of the restore and holds the running animal number (authored, caption "引用").</summary>
     public AnimalIDGeneratorSO? idGeneratorSO;
 
+    // The clock of the farm whose load has run: only that farm may be written.
+    private TimeManager? loadedClock;
+
+    // The file is there but could not be read (no permission): nothing is written over it this run.
+    private bool unreadable;
+
+    // The regular file a linked save was read from; saves go through the link to it.
+    private string? linkTarget;
+
+    // Animal elements of the loaded file that could not be restored, written back as they were.
+    private List<JsonNode> kept = [];
+
+    private DayRecord dayRecord = new();
+    private bool failing;
+
     /// <summary>The live save manager, or null when there is none.</summary>
     public static SaveManager? Instance => instance is { IsAlive: true } ? instance : null;
 
@@ -29,7 +47,15 @@ public sealed class SaveManager : Component
 
     public bool HasValidSave => _hasValidSave && LoadOutData != null;
 
+    /// <summary>The save file exists but could not be read: the game leaves it alone and does not start over it.</summary>
+    public bool SaveUnreadable => unreadable;
+
+    /// <summary>The collectibles found in any earlier run, by ID.</summary>
+    public IReadOnlyList<int> KeptUnlocks => dayRecord.album;
+
     private string SavePath => Storage.Join(SaveFile.FileName);
+
+    private string DayPath => Storage.Join(DayRecordFile.FileName);
 
     protected override void OnCreated()
     {
@@ -57,6 +83,10 @@ public sealed class SaveManager : Component
 
     public void Save()
     {
+        if (!MayWrite("[Save]") || !FarmLoaded())
+        {
+            return;
+        }
         try
         {
             var data = new SaveData();
@@ -70,47 +100,67 @@ public sealed class SaveManager : Component
             var purse = Host.FindComponent<ResourcesManager>();
             data.gold = purse?.gold ?? 1000f;
             data.firstTimePlay = false;
-            CollectHerd(data, "[Save]", logPosition: true);
-            Write(data);
+            var day = new DayRecord { album = dayRecord.album, dog = dayRecord.dog };
+            CollectHerd(data, "[Save]", logPosition: true, day);
+            if (Host.FindComponent<GoOutManager>() is { } dog)
+            {
+                day.dog = dog.CaptureDay(GameDay.Of(data));
+            }
+            var dayWritten = TryWriteDay(day);
+            Write(data, kept);
             Log.Info($"[Save] 已存档 {SavePath}, 包含 {data.animals.Count} 只动物");
             Adopt(data);
+            if (dayWritten)
+            {
+                Worked();
+            }
         }
         catch (Exception e)
         {
-            Log.Error("存档失败: " + e.Message);
+            Failed(e);
         }
     }
 
     /// <summary>Writes the farm's starting record at the end of the tutorial: date 1/1/1, 2000 gold and the tutorial's animals.</summary>
     public void SaveTutorialCompletion()
     {
+        if (!MayWrite("[SaveTutorialCompletion]"))
+        {
+            return;
+        }
         try
         {
             var data = new SaveData { gold = 2000f, firstTimePlay = false };
-            CollectHerd(data, "[SaveTutorialCompletion]", logPosition: false);
-            Write(data);
+            CollectHerd(data, "[SaveTutorialCompletion]", logPosition: false, null);
+            WriteFresh(data);
             Log.Info($"[SaveTutorialCompletion] 教程完成存档已保存，包含 {data.animals.Count} 只动物");
             Adopt(data);
+            Worked();
         }
         catch (Exception e)
         {
-            Log.Error("存档失败: " + e.Message);
+            Failed(e);
         }
     }
 
     /// <summary>Writes the empty marker record: a farm on day 1 with no gold and no animals.</summary>
     public void SaveNoData()
     {
+        if (!MayWrite("[SaveNoData]"))
+        {
+            return;
+        }
         try
         {
             var data = new SaveData { gold = 0f, firstTimePlay = false, animals = [] };
-            Write(data);
+            WriteFresh(data);
             Log.Info("[SaveNoData] 写入空壳标记档");
             Adopt(data);
+            Worked();
         }
         catch (Exception e)
         {
-            Log.Error("存档失败: " + e.Message);
+            Failed(e);
         }
     }
 
@@ -120,47 +170,77 @@ public sealed class SaveManager : Component
     public void Load()
     {
         var path = SavePath;
-        if (!Storage.Exists(path))
+        var inFarm = Host.ActiveSceneName != TitleScene;
+        if (inFarm)
         {
-            Log.Info("无存档文件，视为首次游玩");
+            loadedClock = null;
+            kept = [];
+        }
+        LoadDayRecord();
+        var entry = Storage.Inspect(path);
+        if (!Readable(path, entry, out var usable))
+        {
             Forget();
+            Settle(inFarm, usable);
             return;
         }
         var readAsRecord = false;
         try
         {
-            var text = Storage.ReadAllText(path);
+            var text = Storage.ReadAllText(path, SaveFile.SizeLimit);
             if (text.Length == 0)
             {
                 Log.Info("存档文件为空，视为首次游玩");
                 Forget();
+                Settle(inFarm, true);
                 return;
             }
-            var data = SaveFile.Read(text);
-            if (data == null)
+            var loaded = SaveFile.ReadFile(text);
+            if (loaded == null)
             {
                 Log.Info("存档数据解析失败，视为首次游玩");
                 Forget();
-                KeepBrokenFile(path);
+                Settle(inFarm, KeepAside(path, ".broken-", "无法读取的存档已保留为: "));
                 return;
             }
             readAsRecord = true;
+            var data = loaded.Data;
+            SaveBounds.Clamp(data, Log);
+            linkTarget = entry.LinkTarget;
             Adopt(data);
             Log.Info($"[Load] 读档成功，firstTimePlay: {data.firstTimePlay}, 动物数量: {data.animals.Count}");
-            if (Host.ActiveSceneName != TitleScene)
+            foreach (var _ in loaded.Unreadable)
             {
-                ApplySaveData(data);
+                Log.Warn("[Load] 一只动物的数据无法读取，已原样保留在存档中");
             }
+            if (inFarm)
+            {
+                kept.AddRange(loaded.Unreadable);
+                ApplySaveData(data, loaded.Elements);
+                Settle(inFarm, true);
+            }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Unreadable(path, e);
         }
         catch (Exception e)
         {
             Log.Error("读档失败: " + e.Message);
             Forget();
-            if (!readAsRecord)
-            {
-                KeepBrokenFile(path);
-            }
+            Settle(inFarm, !readAsRecord && KeepAside(path, ".broken-", "无法读取的存档已保留为: "));
         }
+    }
+
+    /// <summary>Records a collectible found, at once, so no later fault loses it.</summary>
+    public void KeepUnlock(int id)
+    {
+        if (dayRecord.album.Contains(id) || unreadable)
+        {
+            return;
+        }
+        dayRecord.album.Add(id);
+        TryWriteDay(dayRecord);
     }
 
     public void DebugAnimalStatus()
@@ -187,7 +267,7 @@ public sealed class SaveManager : Component
         }
     }
 
-    private void ApplySaveData(SaveData data)
+    private void ApplySaveData(SaveData data, IReadOnlyList<JsonNode>? elements)
     {
         var clock = TimeManager.Instance;
         if (clock is { IsAlive: true })
@@ -199,11 +279,15 @@ public sealed class SaveManager : Component
         {
             purse.gold = data.gold;
         }
-        LoadAnimals(data);
+        LoadAnimals(data, elements);
+        if (dayRecord.dog != null && Host.FindComponent<GoOutManager>() is { } dog)
+        {
+            dog.RestoreDay(dayRecord.dog, GameDay.Of(data));
+        }
     }
 
     /// <summary>Replaces the herd in the scene by the saved one and moves the identity counter past every restored number.</summary>
-    private void LoadAnimals(SaveData data)
+    private void LoadAnimals(SaveData data, IReadOnlyList<JsonNode>? elements)
     {
         if (idGeneratorSO == null)
         {
@@ -217,10 +301,12 @@ public sealed class SaveManager : Component
         {
             Destroy(animal.SceneObject);
         }
+        var days = new DayMatcher(dayRecord.animals, GameDay.Of(data));
         var highest = 0;
         var restored = 0;
-        foreach (var saved in data.animals)
+        for (var i = 0; i < data.animals.Count; i++)
         {
+            var saved = data.animals[i];
             // A hand-made file may leave the identity out; the animal still comes back, with an empty one.
             var id = saved.animalID ?? "";
             Log.Info($"[LoadAnimals] 正在加载动物: ID={id}, Type={saved.type}, Pos={PositionText(saved.pos)}");
@@ -228,6 +314,7 @@ public sealed class SaveManager : Component
             if (template == null)
             {
                 Log.Error($"找不到类型 {saved.type} 的预制体！");
+                KeepUnrestored(saved, elements, i);
                 continue;
             }
             var copy = Host.Instantiate(template, saved.pos, 0f, null);
@@ -236,6 +323,7 @@ public sealed class SaveManager : Component
             {
                 Log.Error("预制体 " + template.Root.Name + " 没有 AnimalInfo 组件！");
                 Destroy(copy);
+                KeepUnrestored(saved, elements, i);
                 continue;
             }
             info.AssignID(id);
@@ -245,6 +333,10 @@ public sealed class SaveManager : Component
             info.closeness_EXP = saved.closenessEXP;
             info.age = saved.age;
             info.mood = saved.mood;
+            if (days.Take(id, saved.age) is { } today)
+            {
+                info.RestoreDay(today);
+            }
             if (TryReadNumber(id, out var number))
             {
                 highest = Math.Max(highest, number);
@@ -261,6 +353,10 @@ public sealed class SaveManager : Component
         Log.Info($"[LoadAnimals] 动物加载完成，成功加载 {restored}/{data.animals.Count} 只动物，设置当前最大ID为: {highest}");
     }
 
+    /// <summary>An element this version cannot bring back stays in the file as it was.</summary>
+    private void KeepUnrestored(AnimalSnapshot saved, IReadOnlyList<JsonNode>? elements, int index) =>
+        kept.Add(elements?[index] ?? SaveFile.Element(saved));
+
     /// <summary>The number of an identity "name_number": exactly one underscore, then a 32-bit decimal integer.</summary>
     internal static bool TryReadNumber(string id, out int number)
     {
@@ -269,11 +365,12 @@ public sealed class SaveManager : Component
         return parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
     }
 
-    /// <summary>Snapshots every animal on an active scene object, in the order the scene gives them.</summary>
-    private void CollectHerd(SaveData data, string operation, bool logPosition)
+    /// <summary>Snapshots every animal on an active scene object, in the order the scene gives them, and its day into <paramref name="day"/>.</summary>
+    private void CollectHerd(SaveData data, string operation, bool logPosition, DayRecord? day)
     {
         var herd = Host.FindComponents<AnimalInfo>();
         Log.Info($"{operation} 找到 {herd.Count} 只动物进行保存");
+        day?.animals.Clear();
         foreach (var animal in herd)
         {
             if (!animal.IsAlive || !animal.SceneObject.ActiveInHierarchy)
@@ -292,14 +389,155 @@ public sealed class SaveManager : Component
                 mood = animal.mood,
                 pos = position,
             });
+            if (day != null && animal.CaptureDay() is { } today)
+            {
+                day.animals.Add(today);
+            }
             Log.Info(logPosition
                 ? $"{operation} 保存动物: {animal.animalID}, 位置: {PositionText(position)}"
                 : $"{operation} 保存动物: {animal.animalID}");
         }
     }
 
-    /// <summary>Replaces the file in one crash-safe step: a cut-short write leaves the previous file whole.</summary>
-    private void Write(SaveData data) => Storage.WriteAllText(SavePath, SaveFile.Write(data));
+    /// <summary>
+    /// Whether the file at <paramref name="path"/> may be opened: a regular file within the size limit.
+    /// Anything else is reported and, except a missing file, moved aside untouched; <paramref name="usable"/>
+    /// tells whether the farm may then be written (nothing of the player's is left at the path).
+    /// </summary>
+    private bool Readable(string path, StoredEntry entry, out bool usable)
+    {
+        usable = true;
+        switch (entry.Kind)
+        {
+            case StoredKind.Missing:
+                Log.Info("无存档文件，视为首次游玩");
+                return false;
+            case StoredKind.Directory:
+                Log.Warn("存档位置是一个文件夹，不是存档文件: " + path);
+                usable = KeepAside(path, ".broken-", "这个文件夹已原样移到: ");
+                return false;
+            case StoredKind.Special:
+                Log.Warn("存档位置不是普通文件（管道、设备或套接字），没有读取: " + path);
+                usable = KeepAside(path, ".broken-", "它已原样移到: ");
+                return false;
+            case StoredKind.File when entry.Length > SaveFile.SizeLimit:
+                Log.Warn($"存档文件过大（{entry.Length} 字节，上限 {SaveFile.SizeLimit} 字节），没有读取: {path}");
+                usable = KeepAside(path, ".broken-", "它已原样移到: ");
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    private void Unreadable(string path, Exception e)
+    {
+        unreadable = true;
+        Log.Error($"存档文件无法读取（没有权限），已保持原样，本次不会写入存档: {path} ({e.Message})");
+        Forget();
+    }
+
+    /// <summary>Ends a load: the farm of this scene may be written once the load left nothing of the player's at risk.</summary>
+    private void Settle(bool inFarm, bool usable)
+    {
+        if (inFarm && usable && !unreadable)
+        {
+            loadedClock = TimeManager.Instance is { IsAlive: true } clock ? clock : null;
+        }
+    }
+
+    private bool MayWrite(string operation)
+    {
+        if (!unreadable)
+        {
+            return true;
+        }
+        Log.Warn(operation + " 存档文件无法读取，为保护它不写入: " + SavePath);
+        return false;
+    }
+
+    private bool FarmLoaded()
+    {
+        if (loadedClock is { IsAlive: true } && loadedClock == TimeManager.Instance)
+        {
+            return true;
+        }
+        Log.Info("[Save] 农场还没有读档，不写入存档");
+        return false;
+    }
+
+    /// <summary>A new farm over whatever was there: a file holding one is kept aside first, and the side file starts afresh.</summary>
+    private void WriteFresh(SaveData data)
+    {
+        var entry = Storage.Inspect(SavePath);
+        if (entry.Kind != StoredKind.Missing && !(entry.Kind == StoredKind.File && entry.Length == 0)
+            && !KeepAside(SavePath, ".replaced-", "原有存档在写入新农场前已保留为: "))
+        {
+            throw new IOException("原有存档无法移开，新农场没有写入");
+        }
+        kept = [];
+        linkTarget = null;
+        WriteDay(new DayRecord { album = dayRecord.album });
+        Write(data, kept);
+    }
+
+    /// <summary>Replaces the file in one crash-safe step: a cut-short write leaves the previous file whole. A link read as a save is written through.</summary>
+    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements)
+    {
+        SaveBounds.Clamp(data, Log);
+        var target = linkTarget != null && Storage.FinalLinkTarget(SavePath) == linkTarget ? linkTarget : SavePath;
+        Storage.WriteAllText(target, SaveFile.Write(data, keptElements));
+    }
+
+    /// <summary>The side file goes first: if the farm file's write is then cut short, the age kept for each animal shows which file is older.</summary>
+    private void WriteDay(DayRecord record)
+    {
+        Storage.WriteAllText(DayPath, DayRecordFile.Write(record));
+        dayRecord = record;
+    }
+
+    /// <summary>A side file that cannot be written must not keep the farm itself from being saved.</summary>
+    private bool TryWriteDay(DayRecord record)
+    {
+        try
+        {
+            WriteDay(record);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(e, "存档附属文件写入失败: ");
+            return false;
+        }
+    }
+
+    /// <summary>Reads the side file forgivingly: missing or damaged means nothing happened yet today, and a damaged one is kept aside.</summary>
+    private void LoadDayRecord()
+    {
+        dayRecord = new DayRecord();
+        var path = DayPath;
+        var entry = Storage.Inspect(path);
+        if (entry.Kind == StoredKind.Missing)
+        {
+            return;
+        }
+        try
+        {
+            if (entry.Kind != StoredKind.File || entry.Length > DayRecordFile.SizeLimit)
+            {
+                throw new InvalidDataException("not a small regular file");
+            }
+            dayRecord = DayRecordFile.Read(Storage.ReadAllText(path, DayRecordFile.SizeLimit)) ?? new DayRecord();
+        }
+        catch (Exception e) when (e is not UnauthorizedAccessException)
+        {
+            Log.Warn("存档附属文件无法读取，视为今天还没有发生任何事: " + e.Message);
+            KeepAside(path, ".broken-", "无法读取的存档附属文件已保留为: ");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warn("存档附属文件无法读取（没有权限），视为今天还没有发生任何事: " + e.Message);
+        }
+    }
 
     private void Adopt(SaveData data)
     {
@@ -313,23 +551,64 @@ public sealed class SaveManager : Component
         _hasValidSave = false;
     }
 
-    /// <summary>Renames an unreadable save aside so that no later write can overwrite the player's farm.</summary>
-    private void KeepBrokenFile(string path)
+    private void Failed(Exception e, string message = "存档失败: ")
+    {
+        Log.Error(message + e.Message);
+        if (!failing)
+        {
+            failing = true;
+            Notify("存档失败，进度暂未保存：" + FailureReason(e));
+        }
+    }
+
+    private void Worked()
+    {
+        if (failing)
+        {
+            failing = false;
+            Notify("存档已恢复正常");
+        }
+    }
+
+    private void Notify(string message)
+    {
+        Log.Warn("提示玩家: " + message);
+        Host.FindComponent<SaveNotice>()?.Show(message);
+    }
+
+    private string FailureReason(Exception e)
+    {
+        if (Storage.Inspect(SavePath).Kind == StoredKind.Directory)
+        {
+            return "存档位置被一个文件夹占用";
+        }
+        return e switch
+        {
+            UnauthorizedAccessException => "没有写入权限",
+            IOException when e.HResult is 28 or unchecked((int)0x80070070) => "磁盘空间不足",
+            _ => "无法写入文件",
+        };
+    }
+
+    /// <summary>Renames what lies at the path aside, untouched, so that no later write can overwrite the player's farm; false when it stays where it is.</summary>
+    private bool KeepAside(string path, string suffix, string message)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = path + ".broken-" + stamp;
-        for (var n = 2; Storage.Exists(aside); n++)
+        var aside = path + suffix + stamp;
+        for (var n = 2; Storage.Inspect(aside).Kind != StoredKind.Missing || Storage.FinalLinkTarget(aside) != null; n++)
         {
-            aside = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            aside = path + suffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
         try
         {
             Storage.Move(path, aside);
-            Log.Warn("无法读取的存档已保留为: " + aside);
+            Log.Warn(message + aside);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("无法读取的存档未能移开: " + e.Message);
+            Log.Error("存档未能移开，保持原样: " + e.Message);
+            return false;
         }
     }
 

@@ -7,6 +7,7 @@ public sealed class StartGameManager : Component
 {
     public const string TutorialScene = "Tutorial";
     public const string GrasslandScene = "Grassland";
+    public const string UnreadableNotice = "存档文件无法读取（没有权限）。\n请检查 farmSave.json 的权限后重新打开游戏。";
 
     protected override void OnFirstFrame()
     {
@@ -17,6 +18,10 @@ public sealed class StartGameManager : Component
             return;
         }
         Log.Info($"存档状态: HasValidSave={saves.HasValidSave}, firstTimePlay={saves.LoadOutData?.firstTimePlay}");
+        if (saves.SaveUnreadable)
+        {
+            Host.FindComponent<SaveNotice>()?.Show(UnreadableNotice);
+        }
     }
 
     public void OnStartGameButtonClicked()
@@ -29,6 +34,13 @@ public sealed class StartGameManager : Component
             return;
         }
         Log.Info($"点击开始游戏 - HasValidSave: {saves.HasValidSave}, LoadOutData: {saves.LoadOutData != null}");
+        if (saves.SaveUnreadable)
+        {
+            // A farm may be in that file: neither the tutorial nor a new farm starts over it.
+            Log.Warn("存档文件无法读取，停留在标题");
+            Host.FindComponent<SaveNotice>()?.Show(UnreadableNotice);
+            return;
+        }
         if (saves.HasValidSave && saves.LoadOutData is { firstTimePlay: false })
         {
             Log.Info("检测到有效存档，进入 Grassland");

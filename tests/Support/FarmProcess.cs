@@ -1,10 +1,10 @@
 using System.Diagnostics;
 
-namespace Farm.Game.Tests;
+namespace Farm.Tests;
 
 /// <summary>
 /// Runs the built `farm` program (copied beside the tests) as a separate process, optionally under
-/// xvfb-run. Its settings live in the working directory's "config" folder, never the user's.
+/// xvfb-run. Its settings and default data directory live in the working directory, never the user's.
 /// </summary>
 internal static class FarmProcess
 {
@@ -37,6 +37,9 @@ internal static class FarmProcess
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetFullPath(workingDirectory), "config");
+        // Without --data-dir the game falls back to these: keep that inside the working directory too.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetFullPath(workingDirectory), "data-home");
+        start.Environment.Remove("FARM_DATA_DIR");
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;

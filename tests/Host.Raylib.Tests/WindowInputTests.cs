@@ -2,7 +2,7 @@ using System.Numerics;
 using Farm.Host;
 using Farm.Host.Raylib;
 
-namespace Farm.Game.Tests;
+namespace Farm.Host.Raylib.Tests;
 
 /// <summary>How the window hands the system's input events to the host's per-frame model.</summary>
 public sealed class WindowInputTests

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Farm.App;
 using Farm.Host;
 
-namespace Farm.Game.Tests;
+namespace Farm.App.Tests;
 
 public sealed class ScriptPlayerTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Farm.Host;
 namespace Farm.Game.Tests;
 
 /// <summary>Small builders for fixture interfaces: panels stretch over their parent and take no pointer, buttons sit where they are put.</summary>
-internal static class Ui
+internal static class FixtureUi
 {
     public static SceneObject Canvas(Scene scene)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Farm.Host.Raylib;
 
-namespace Farm.Game.Tests;
+namespace Farm.Host.Raylib.Tests;
 
 public sealed class LetterboxTests
 {

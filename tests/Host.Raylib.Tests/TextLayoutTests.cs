@@ -1,6 +1,6 @@
 using Farm.Host.Raylib;
 
-namespace Farm.Game.Tests;
+namespace Farm.Host.Raylib.Tests;
 
 public sealed class TextLayoutTests
 {

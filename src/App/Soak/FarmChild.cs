@@ -1,13 +1,14 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 
-namespace Farm.Game.Tests;
+namespace Farm.App;
 
 /// <summary>
-/// The built `farm` program running headless in the background: its output read line by line as it
-/// comes (so it never blocks on a full pipe), signals sent to it, its exit awaited.
+/// A `farm` process running in the background: its output read line by line as it comes (so it never
+/// blocks on a full pipe), signals sent to it, its peak memory sampled, its exit awaited.
 /// </summary>
-internal sealed class RunningFarm : IDisposable
+public sealed class FarmChild : IDisposable
 {
     /// <summary>A guard against a hung child, not a measure: every wait ends on the child's own output.</summary>
     private static readonly TimeSpan Hang = TimeSpan.FromMinutes(2);
@@ -16,7 +17,7 @@ internal sealed class RunningFarm : IDisposable
     private readonly BlockingCollection<string> lines = [];
     private readonly ConcurrentQueue<string> errors = new();
 
-    private RunningFarm(Process process)
+    private FarmChild(Process process)
     {
         this.process = process;
         process.OutputDataReceived += (_, e) =>
@@ -41,25 +42,27 @@ internal sealed class RunningFarm : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Every line of standard output read so far by <see cref="WaitFor"/> and <see cref="Exit"/>.</summary>
+    /// <summary>Every line of standard output taken so far by <see cref="WaitFor"/> and <see cref="Exit"/>.</summary>
     public List<string> Output { get; } = [];
 
     public IEnumerable<string> Errors => errors;
 
-    public static RunningFarm Start(string workingDirectory, params string[] args)
+    /// <summary>The most resident memory seen by <see cref="SampleMemory"/>, in bytes.</summary>
+    public long PeakMemory { get; private set; }
+
+    public static FarmChild Start(string program, IEnumerable<string> args, string workingDirectory)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet, [FarmProcess.App, .. args])
+        var start = new ProcessStartInfo(program, args)
         {
             WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        return new RunningFarm(Process.Start(start)!);
+        return new FarmChild(Process.Start(start) ?? throw new InvalidOperationException($"cannot start {program}"));
     }
 
-    /// <summary>Reads output until the n-th line that matches; false when the program ended first.</summary>
+    /// <summary>Takes output until the n-th line that matches; false when the program ended first.</summary>
     public bool WaitFor(Func<string, bool> match, int times = 1)
     {
         while (times > 0)
@@ -70,7 +73,7 @@ internal sealed class RunningFarm : IDisposable
                 {
                     return false;
                 }
-                throw new TimeoutException("farm wrote nothing for too long");
+                throw new TimeoutException("farm wrote nothing for two minutes");
             }
             Output.Add(line);
             if (match(line))
@@ -81,17 +84,35 @@ internal sealed class RunningFarm : IDisposable
         return true;
     }
 
+    /// <summary>Reads the process's high-water mark of resident memory while it runs.</summary>
+    public void SampleMemory()
+    {
+        try
+        {
+            process.Refresh();
+            PeakMemory = Math.Max(PeakMemory, process.PeakWorkingSet64);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    /// <summary>Sends a signal by name (TERM, INT, HUP) as `kill -s` does.</summary>
     public void Signal(string name)
     {
-        using var kill = Process.Start("kill", ["-s", name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+        using var kill = Process.Start("kill", ["-s", name, process.Id.ToString(CultureInfo.InvariantCulture)])
+            ?? throw new InvalidOperationException("cannot run kill");
         kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
+        if (kill.ExitCode != 0 && !process.HasExited)
+        {
+            throw new InvalidOperationException($"kill -s {name} failed");
+        }
     }
 
     /// <summary>SIGKILL: the process dies at once, wherever it is.</summary>
     public void Kill() => process.Kill();
 
-    /// <summary>Waits for the end, reading the rest of the output; the exit code.</summary>
+    /// <summary>Waits for the end, taking the rest of the output; the exit code.</summary>
     public int Exit()
     {
         if (!process.WaitForExit(Hang))

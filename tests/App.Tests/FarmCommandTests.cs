@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Farm.Game;
 
-namespace Farm.Game.Tests;
+namespace Farm.App.Tests;
 
 /// <summary>The `farm` program as a player or a script author meets it: exit codes and its one-line errors.</summary>
 public sealed class FarmCommandTests : IDisposable

@@ -1,42 +1,40 @@
 using System.Numerics;
 using Farm.App;
 
-namespace Farm.Game.Tests;
+namespace Farm.App.Tests;
 
 public sealed class ScriptParserTests
 {
-    [Fact]
-    public void ReadsEveryCommandWithNamesPointsAndComments()
+    public static TheoryData<string, ScriptCommand> GoodLines => new()
     {
-        var script = ScriptParser.Parse("s.txt",
-        [
-            "# set up",
-            "wait 1.5",
-            "frames 3   # settle",
-            "click Hello Button",
-            "click \"Shop #2\"",
-            "click 270 100",
-            "try-click Gone",
-            "press 1 2",
-            "move 3 4",
-            "release 5 6",
-            "drag 10 20 30 40 0.5",
-            "key m",
-            "screenshot shots/a b.png",
-            "dump scene.json",
-            "",
-            "quit",
-        ]);
-        Assert.Equal(
-            ["wait", "frames", "click", "click", "click", "try-click", "press", "move", "release", "drag", "key", "screenshot", "dump", "quit"],
-            script.Commands.Select(c => c.Verb));
-        Assert.Equal(2, script.Commands[0].Line);
-        Assert.Equal("Hello Button", script.Commands[2].Text);
-        Assert.Equal("Shop #2", script.Commands[3].Text);
-        Assert.Equal(new Vector2(270f, 860f), script.Commands[4].Point());
-        Assert.Equal(new Vector2(30f, 920f), script.Commands[9].Point(2));
-        Assert.Equal("M", script.Commands[10].Text);
-        Assert.Equal("shots/a b.png", script.Commands[11].Text);
+        { "wait 1.5", new WaitCommand(1, 1.5f) },
+        { "frames 3   # settle", new FramesCommand(1, 3) },
+        { "click Hello Button", new ClickNameCommand(1, "Hello Button", IfPresent: false) },
+        { "click \"Shop #2\"", new ClickNameCommand(1, "Shop #2", IfPresent: false) },
+        { "click 270 100", new ClickPointCommand(1, new Vector2(270f, 860f)) },
+        { "try-click Gone", new ClickNameCommand(1, "Gone", IfPresent: true) },
+        { "press 1 2", new PointerCommand(1, PointerAction.Press, new Vector2(1f, 958f)) },
+        { "move 3 4", new PointerCommand(1, PointerAction.Move, new Vector2(3f, 956f)) },
+        { "release 5 6", new PointerCommand(1, PointerAction.Release, new Vector2(5f, 954f)) },
+        { "drag 10 20 30 40 0.5", new DragCommand(1, new Vector2(10f, 940f), new Vector2(30f, 920f), 0.5f) },
+        { "key m", new KeyCommand(1, "M") },
+        { "screenshot shots/a b.png", new ScreenshotCommand(1, "shots/a b.png") },
+        { "dump scene.json", new DumpCommand(1, "scene.json") },
+        { "quit", new QuitCommand(1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void AGoodLineIsReadOnceIntoItsTypedCommand(string line, ScriptCommand expected)
+    {
+        Assert.Equal(expected, Assert.Single(ScriptParser.Parse("s.txt", [line]).Commands));
+    }
+
+    [Fact]
+    public void CommentsAndBlankLinesAreSkippedButCountedInLineNumbers()
+    {
+        var script = ScriptParser.Parse("s.txt", ["# set up", "wait 1.5", "", "  # aside", "quit"]);
+        Assert.Equal([new WaitCommand(2, 1.5f), new QuitCommand(5)], script.Commands);
     }
 
     [Theory]
@@ -74,10 +72,10 @@ public sealed class ScriptParserTests
         var script = ScriptParser.Parse("r.txt", ["# recorded", "seed -7", "scene \"Title\"", "day-length 2.5", "data farmSave.json e30=", "data side.json W10=", "step 0.5 at 1 2.25 down free key m key F11", "step 1"]);
         Assert.Equal((-7, "Title", 2.5f), (script.Seed, script.Scene, script.DayLength));
         Assert.Equal(["{}", "[]"], script.Data!.Values.Select(b => System.Text.Encoding.UTF8.GetString(b)));
-        var first = script.Commands[0].Frame!;
+        var first = Assert.IsType<StepCommand>(script.Commands[0]).Frame;
         Assert.Equal((0.5f, new Vector2(1f, 957.75f), true, false, false), (first.Seconds, first.At!.Value, first.Down, first.Up, first.HeldAfter!.Value));
         Assert.Equal(["M", "F11"], first.Keys);
-        var rest = script.Commands[1].Frame!;
+        var rest = Assert.IsType<StepCommand>(script.Commands[1]).Frame;
         Assert.Equal((1f, null, null), (rest.Seconds, rest.At, rest.HeldAfter));
     }
 
@@ -100,7 +98,7 @@ public sealed class ScriptParserTests
     public void FramesRunsExactlyAsManyAsAnyFramesOptionCould()
     {
         var script = ScriptParser.Parse("s.txt", ["frames 2147483647", "frames 0", "frames 1e3"]);
-        Assert.Equal([int.MaxValue, 0, 1000], script.Commands.Select(c => c.Count));
+        Assert.Equal([int.MaxValue, 0, 1000], script.Commands.Cast<FramesCommand>().Select(c => c.Count));
     }
 
     [Theory]
@@ -109,11 +107,12 @@ public sealed class ScriptParserTests
     [InlineData("key {0}")]
     [InlineData("step 0.1 {0}")]
     [InlineData("step 0.1 key {0}")]
+    [InlineData("data {0}.json e30=\ndata {0}.json e30=")]
     public void HugeInputIsCutInTheMessage(string line)
     {
         var huge = new string('灯', 5_000_000);
-        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", [string.Format(line, huge)]));
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", string.Format(line, huge).Split('\n')));
         Assert.InRange(error.Message.Length, 1, 400);
-        Assert.Contains("…' (5000000 characters)", error.Message);
+        Assert.Matches(@"…' \(500000\d characters\)", error.Message);
     }
 }

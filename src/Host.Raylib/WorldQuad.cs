@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Farm.Host.Raylib;
+
+/// <summary>
+/// One textured quad into raylib's batch, placed as DrawTexturePro places it, carrying its look in the
+/// normal (the world shader reads it), so plain and bugged sprites share one batch.
+/// </summary>
+internal readonly record struct WorldQuad(uint Texture, Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 UvTopLeft, Vector2 UvBottomRight, Raylib_cs.Color Tint, Vector3 Look)
+{
+    /// <summary>The normal of a plain quad, as raylib's own drawing gives it.</summary>
+    public static readonly Vector3 Plain = new(0f, 0f, 1f);
+
+    /// <summary>The normal of a bugged quad with its glitch seed.</summary>
+    public static Vector3 Bugged(float seed) => new(seed, 1f, 1f);
+
+    /// <summary>The quad of <paramref name="source"/> (page pixels; a negative size mirrors) drawn at <paramref name="dest"/> turned about <paramref name="origin"/>.</summary>
+    public static WorldQuad Of(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color tint, Vector3 look)
+    {
+        var flipX = source.Width < 0f;
+        if (flipX)
+        {
+            source.Width = -source.Width;
+        }
+        if (source.Height < 0f)
+        {
+            source.Y -= source.Height;
+        }
+        Vector2 topLeft, topRight, bottomLeft, bottomRight;
+        if (rotation == 0f)
+        {
+            var x = dest.X - origin.X;
+            var y = dest.Y - origin.Y;
+            topLeft = new Vector2(x, y);
+            topRight = new Vector2(x + dest.Width, y);
+            bottomLeft = new Vector2(x, y + dest.Height);
+            bottomRight = new Vector2(x + dest.Width, y + dest.Height);
+        }
+        else
+        {
+            var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+            var dx = -origin.X;
+            var dy = -origin.Y;
+            topLeft = new Vector2(dest.X + dx * cos - dy * sin, dest.Y + dx * sin + dy * cos);
+            topRight = new Vector2(dest.X + (dx + dest.Width) * cos - dy * sin, dest.Y + (dx + dest.Width) * sin + dy * cos);
+            bottomLeft = new Vector2(dest.X + dx * cos - (dy + dest.Height) * sin, dest.Y + dx * sin + (dy + dest.Height) * cos);
+            bottomRight = new Vector2(dest.X + (dx + dest.Width) * cos - (dy + dest.Height) * sin, dest.Y + (dx + dest.Width) * sin + (dy + dest.Height) * cos);
+        }
+        var left = source.X / texture.Width;
+        var right = (source.X + source.Width) / texture.Width;
+        var top = source.Y / texture.Height;
+        var bottom = (source.Y + source.Height) / texture.Height;
+        return new WorldQuad(texture.Id, topLeft, bottomLeft, bottomRight, topRight, new Vector2(flipX ? right : left, top), new Vector2(flipX ? left : right, bottom), tint, look);
+    }
+
+    public void Draw()
+    {
+        Rlgl.SetTexture(Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Tint.R, Tint.G, Tint.B, Tint.A);
+        Rlgl.Normal3f(Look.X, Look.Y, Look.Z);
+        Rlgl.TexCoord2f(UvTopLeft.X, UvTopLeft.Y);
+        Rlgl.Vertex2f(TopLeft.X, TopLeft.Y);
+        Rlgl.TexCoord2f(UvTopLeft.X, UvBottomRight.Y);
+        Rlgl.Vertex2f(BottomLeft.X, BottomLeft.Y);
+        Rlgl.TexCoord2f(UvBottomRight.X, UvBottomRight.Y);
+        Rlgl.Vertex2f(BottomRight.X, BottomRight.Y);
+        Rlgl.TexCoord2f(UvBottomRight.X, UvTopLeft.Y);
+        Rlgl.Vertex2f(TopRight.X, TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}
