@@ -10,7 +10,7 @@ public static class HeapBenchmark
 {
     public static void Run(BenchGame game, HerdFigures figures, BenchReport report)
     {
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         game.Step();
         var with = LiveHeap();
         foreach (var animal in game.Host.FindComponents<AnimalInfo>())
@@ -19,7 +19,7 @@ public static class HeapBenchmark
         }
         var saves = SaveManager.Instance ?? throw new InvalidOperationException("the farm has no save manager");
         saves.Save();
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         game.Step();
         if (game.Host.FindComponents<AnimalInfo>().Count != 0)
         {

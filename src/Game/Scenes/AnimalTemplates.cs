@@ -15,10 +15,6 @@ public static class AnimalTemplates
     public const int HeartSortingOrder = 30;
     public const float PixelsPerUnit = 16f;
     public const string PanelHolderName = "AnimalInspector";
-    public const string PanelName = "AnimalPanel";
-    public const string FeedButtonName = "FeedButton";
-    public const string DrinkButtonName = "DrinkButton";
-    public const string CloseButtonName = "AnimalPanelCloseButton";
 
     public static readonly AnimalType[] Types = [AnimalType.cow, AnimalType.rabbit, AnimalType.sheep, AnimalType.horse];
 
@@ -36,7 +32,7 @@ public static class AnimalTemplates
         drops ??= Drops(type);
         return new Template(name, () =>
         {
-            var root = new SceneObject(name, AnimalInfo.AnimalTag);
+            var root = new SceneObject(name, Names.Tags.Animal);
             var renderer = root.Add<SpriteRenderer>();
             renderer.Sprite = sprite ?? FirstFrame(animation);
             renderer.SortingOrder = AnimalSortingOrder;
@@ -95,7 +91,7 @@ public static class AnimalTemplates
         var name = product.ToString();
         return new Template(name, () =>
         {
-            var root = new SceneObject(name, ClickManager.ProductTag);
+            var root = new SceneObject(name, Names.Tags.AnimalProduct);
             var renderer = root.Add<SpriteRenderer>();
             renderer.Sprite = sprite;
             renderer.SortingOrder = ProductSortingOrder;
@@ -157,7 +153,7 @@ public static class AnimalTemplates
     {
         var holder = canvas.AddChild(new SceneObject(PanelHolderName));
         holder.Add<UiRect>().Stretch();
-        var panel = holder.AddChild(new SceneObject(PanelName));
+        var panel = holder.AddChild(new SceneObject(Names.Grassland.AnimalPanel));
         panel.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 480f));
         panel.Add<Image>().Sprite = frame;
         var ui = holder.Add<AnimalInspectorUI>();
@@ -172,9 +168,9 @@ public static class AnimalTemplates
         ui.happyTxt = StatusLine(panel, "HappyText", 2);
         ui.hungryTxt = StatusLine(panel, "HungryText", 3);
         ui.thirstyTxt = StatusLine(panel, "ThirstyText", 4);
-        PanelButton(panel, FeedButtonName, "喂食 100", new Vector2(-104f, 124f), button, ui.OnFeedClick);
-        PanelButton(panel, DrinkButtonName, "喂水 100", new Vector2(104f, 124f), button, ui.OnDrinkClick);
-        PanelButton(panel, CloseButtonName, "关闭", new Vector2(0f, 50f), button, ui.Close);
+        PanelButton(panel, Names.Grassland.FeedButton, "喂食 100", new Vector2(-104f, 124f), button, ui.OnFeedClick);
+        PanelButton(panel, Names.Grassland.DrinkButton, "喂水 100", new Vector2(104f, 124f), button, ui.OnDrinkClick);
+        PanelButton(panel, Names.Grassland.AnimalPanelCloseButton, "关闭", new Vector2(0f, 50f), button, ui.Close);
         return ui;
     }
 

@@ -10,7 +10,6 @@ namespace Farm.Game;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "Demo";
 
     private static readonly Color Ink = new(0.24f, 0.16f, 0.12f);
 

@@ -18,7 +18,7 @@ public static class FarmPanels
     public static (SceneObject Panel, SceneObject[] Pages) Shop(SceneObject canvas, GameAssets assets, SceneObject place, SceneBtnManager buttons)
     {
         var content = assets.Content;
-        var (panel, frame) = Modal(canvas, "ShopPanel", content, new Vector2(490f, 660f), "动物商店");
+        var (panel, frame) = Modal(canvas, Names.Grassland.ShopPanel, content, new Vector2(490f, 660f), "动物商店");
         var pages = new SceneObject[2];
         for (var p = 0; p < pages.Length; p++)
         {
@@ -28,11 +28,11 @@ public static class FarmPanels
                 Offer(pages[p], assets, Offers[p * 2 + slot], slot, place);
             }
         }
-        var prev = Ui.Button(frame, "ShopPrevButton", "上一页", content.Sprite("button_alt_normal"), buttons.LastShopPage, 24f);
+        var prev = Ui.Button(frame, Names.Grassland.ShopPrevButton, "上一页", content.Sprite("button_alt_normal"), buttons.LastShopPage, 24f);
         prev.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(130f, 64f), new Vector2(30f, 40f), new Vector2(0f, 0f));
-        var next = Ui.Button(frame, "ShopNextButton", "下一页", content.Sprite("button_alt_normal"), buttons.NextShopPage, 24f);
+        var next = Ui.Button(frame, Names.Grassland.ShopNextButton, "下一页", content.Sprite("button_alt_normal"), buttons.NextShopPage, 24f);
         next.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(130f, 64f), new Vector2(-30f, 40f), new Vector2(1f, 0f));
-        var close = Ui.Button(frame, "ShopCloseButton", "关闭", content.Sprite("button_danger_normal"), buttons.ControlShopPanel, 24f);
+        var close = Ui.Button(frame, Names.Grassland.ShopCloseButton, "关闭", content.Sprite("button_danger_normal"), buttons.ControlShopPanel, 24f);
         close.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(130f, 64f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
         return (panel, pages);
     }
@@ -41,7 +41,7 @@ public static class FarmPanels
     {
         var content = assets.Content;
         // Both album panels start shown: they hide themselves at their first frame.
-        var (albumPanel, frame) = Modal(canvas, "AlbumPanel", content, new Vector2(490f, 700f), "图鉴", active: true);
+        var (albumPanel, frame) = Modal(canvas, Names.Grassland.AlbumPanel, content, new Vector2(490f, 700f), "图鉴", active: true);
         var grid = Ui.Element(frame, "CollectionGrid").Stretch(24f, 24f, 100f, 130f).SceneObject;
         var layout = grid.Add<GridLayout>();
         layout.Columns = 4;
@@ -53,13 +53,13 @@ public static class FarmPanels
         album.collectionGrid = grid;
         album.albumPanel = albumPanel;
         album.collectionItemPrefab = Cell(content);
-        var close = Ui.Button(frame, "AlbumCloseButton", "关闭", content.Sprite("button_danger_normal"), null, 26f);
+        var close = Ui.Button(frame, Names.Grassland.AlbumCloseButton, "关闭", content.Sprite("button_danger_normal"), null, 26f);
         close.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(180f, 66f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
         album.closeAlbumButton = close;
         var hint = Ui.Text(frame, "AlbumHint", "让小狗去寻宝，就能找到更多收集物！", 22f);
         hint.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(430f, 34f), new Vector2(0f, 112f), new Vector2(0.5f, 0f));
 
-        var (detailPanel, detailFrame) = Modal(canvas, "DetailPanel", content, new Vector2(440f, 560f), null, active: true);
+        var (detailPanel, detailFrame) = Modal(canvas, Names.Grassland.DetailPanel, content, new Vector2(440f, 560f), null, active: true);
         var detail = detailPanel.Add<CollectionDetailController>();
         detail.detailPanel = detailPanel;
         detail.iconImage = Ui.Panel(detailFrame, "DetailIcon", null);
@@ -69,7 +69,7 @@ public static class FarmPanels
         detail.nameText.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 50f), new Vector2(0f, -226f), new Vector2(0.5f, 1f));
         detail.descriptionText = Ui.Text(detailFrame, "DetailDescription", "", 24f, TextAlign.TopLeft);
         detail.descriptionText.SceneObject.Get<UiRect>()!.Stretch(40f, 40f, 292f, 120f);
-        var closeDetail = Ui.Button(detailFrame, "DetailCloseButton", "返回", content.Sprite("button_normal"), null, 26f);
+        var closeDetail = Ui.Button(detailFrame, Names.Grassland.DetailCloseButton, "返回", content.Sprite("button_normal"), null, 26f);
         closeDetail.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(180f, 66f), new Vector2(0f, 36f), new Vector2(0.5f, 0f));
         detail.closeButton = closeDetail;
         album.detailPanel = detail;
@@ -79,20 +79,20 @@ public static class FarmPanels
     /// <summary>The dog's small panel with the treasure and cancel buttons, and the reward panel.</summary>
     public static void Dog(SceneObject canvas, GameContent content, GoOutManager dog)
     {
-        var control = Ui.Panel(canvas, "DogPanel", content.Sprite("panel_frame"));
+        var control = Ui.Panel(canvas, Names.Grassland.DogPanel, content.Sprite("panel_frame"));
         control.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(460f, 250f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
         var title = Ui.Text(control.SceneObject, "DogTitle", "小狗寻宝", 32f);
         title.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 46f), new Vector2(0f, -26f), new Vector2(0.5f, 1f));
         var hint = Ui.Text(control.SceneObject, "DogHint", "中午之前出发，中午带着宝物回来。", 22f);
         hint.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 34f), new Vector2(0f, -76f), new Vector2(0.5f, 1f));
-        var treasure = Ui.Button(control.SceneObject, "TreasureButton", "去寻宝", content.Sprite("button_normal"), dog.StartTreasureHunt, 24f);
+        var treasure = Ui.Button(control.SceneObject, Names.Grassland.TreasureButton, "去寻宝", content.Sprite("button_normal"), dog.StartTreasureHunt, 24f);
         treasure.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(210f, 68f), new Vector2(-110f, 30f), new Vector2(0.5f, 0f));
-        var cancel = Ui.Button(control.SceneObject, "DogCancelButton", "取消", content.Sprite("button_danger_normal"), dog.Cancel, 24f);
+        var cancel = Ui.Button(control.SceneObject, Names.Grassland.DogCancelButton, "取消", content.Sprite("button_danger_normal"), dog.Cancel, 24f);
         cancel.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(170f, 68f), new Vector2(120f, 30f), new Vector2(0.5f, 0f));
         dog.controlPanel = control.SceneObject;
         dog.treasureButton = treasure;
 
-        var (reward, frame) = Modal(canvas, "RewardPanel", content, new Vector2(440f, 520f), "寻宝归来！");
+        var (reward, frame) = Modal(canvas, Names.Grassland.RewardPanel, content, new Vector2(440f, 520f), "寻宝归来！");
         dog.rewardPanel = reward;
         dog.rewardIconImage = Ui.Panel(frame, "RewardIcon", null);
         dog.rewardIconImage.PreserveAspect = true;
@@ -101,7 +101,7 @@ public static class FarmPanels
         dog.rewardIconText.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 46f), new Vector2(0f, -262f), new Vector2(0.5f, 1f));
         dog.rewardText = Ui.Text(frame, "RewardText", "", 26f);
         dog.rewardText.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(380f, 70f), new Vector2(0f, -316f), new Vector2(0.5f, 1f));
-        var confirm = Ui.Button(frame, "RewardConfirmButton", "收下", content.Sprite("button_normal"), dog.ConfirmReward, 28f);
+        var confirm = Ui.Button(frame, Names.Grassland.RewardConfirmButton, "收下", content.Sprite("button_normal"), dog.ConfirmReward, 28f);
         confirm.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(200f, 70f), new Vector2(0f, 36f), new Vector2(0.5f, 0f));
         dog.goldIcon = content.Sprite("icon_gold");
         dog.sheepIcon = content.Sprite("sheep_idle_0");
@@ -109,13 +109,13 @@ public static class FarmPanels
 
     public static ConfirmationWindow Confirm(SceneObject canvas, GameContent content)
     {
-        var (window, frame) = Modal(canvas, "ConfirmWindow", content, new Vector2(440f, 320f), null, active: true);
+        var (window, frame) = Modal(canvas, Names.Grassland.ConfirmWindow, content, new Vector2(440f, 320f), null, active: true);
         var confirm = window.Add<ConfirmationWindow>();
         confirm.infoText = Ui.Text(frame, "ConfirmText", "", 30f);
         confirm.infoText.SceneObject.Get<UiRect>()!.Stretch(36f, 36f, 40f, 130f);
-        confirm.yesBtn = Ui.Button(frame, "ConfirmYesButton", "确定", content.Sprite("button_normal"), null, 28f);
+        confirm.yesBtn = Ui.Button(frame, Names.Grassland.ConfirmYesButton, "确定", content.Sprite("button_normal"), null, 28f);
         confirm.yesBtn.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(170f, 70f), new Vector2(-100f, 36f), new Vector2(0.5f, 0f));
-        confirm.noBtn = Ui.Button(frame, "ConfirmNoButton", "取消", content.Sprite("button_danger_normal"), null, 28f);
+        confirm.noBtn = Ui.Button(frame, Names.Grassland.ConfirmNoButton, "取消", content.Sprite("button_danger_normal"), null, 28f);
         confirm.noBtn.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(170f, 70f), new Vector2(100f, 36f), new Vector2(0.5f, 0f));
         return confirm;
     }
@@ -155,13 +155,13 @@ public static class FarmPanels
         shop.price = offer.Price;
         shop.spawnPoint = place;
         shop.animalsParent = place;
-        var buy = Ui.Button(card.SceneObject, $"Buy{AnimalTemplates.TemplateName(offer.Type)}Button", "购买", content.Sprite("button_normal"), shop.OnClickBuy, 26f);
+        var buy = Ui.Button(card.SceneObject, Names.Grassland.BuyButton(offer.Type), "购买", content.Sprite("button_normal"), shop.OnClickBuy, 26f);
         buy.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(160f, 64f), new Vector2(180f, 20f), new Vector2(0f, 0f));
     }
 
-    private static Template Cell(GameContent content) => new("CollectionCell", () =>
+    private static Template Cell(GameContent content) => new(Names.Grassland.CollectionCell, () =>
     {
-        var root = new SceneObject("CollectionCell");
+        var root = new SceneObject(Names.Grassland.CollectionCell);
         root.Add<UiRect>();
         var back = root.Add<Image>();
         back.Sprite = content.Sprite("album_cell");

@@ -6,7 +6,6 @@ namespace Farm.Game;
 /// <summary>The painted title: the game's name, start, privacy and quit; it also brings the objects kept across scenes.</summary>
 public static class TitleScene
 {
-    public const string Name = "Title";
 
     public const string PrivacyText =
         "小小牧场是一款单机游戏，不需要联网。\n\n" +
@@ -32,9 +31,9 @@ public static class TitleScene
         var start = menu.Add<StartGameManager>();
         var privacy = menu.Add<PrivacyPanel>();
         var buttons = menu.Add<SceneBtnManager>();
-        MenuButton(menu, "StartButton", "开始游戏", content.Sprite("button_normal"), 0, start.OnStartGameButtonClicked);
-        MenuButton(menu, "PrivacyButton", "隐私政策", content.Sprite("button_alt_normal"), 1, privacy.ShowPrivacyPanel);
-        MenuButton(menu, "QuitButton", "退出游戏", content.Sprite("button_danger_normal"), 2, () => buttons.LoadScene(SceneBtnManager.QuitSceneName));
+        MenuButton(menu, Names.Title.StartButton, "开始游戏", content.Sprite("button_normal"), 0, start.OnStartGameButtonClicked);
+        MenuButton(menu, Names.Title.PrivacyButton, "隐私政策", content.Sprite("button_alt_normal"), 1, privacy.ShowPrivacyPanel);
+        MenuButton(menu, Names.Title.QuitButton, "退出游戏", content.Sprite("button_danger_normal"), 2, () => buttons.LoadScene(Names.Scenes.Quit));
 
         privacy.PrivacyPanelUI = PrivacyNotice(canvas, content, privacy);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);
@@ -49,7 +48,7 @@ public static class TitleScene
 
     private static SceneObject PrivacyNotice(SceneObject canvas, GameContent content, PrivacyPanel privacy)
     {
-        var holder = Ui.Element(canvas, "PrivacyPanel").Stretch().SceneObject;
+        var holder = Ui.Element(canvas, Names.Title.PrivacyPanel).Stretch().SceneObject;
         Ui.Backdrop(holder);
         var frame = Ui.Panel(holder, "PrivacyFrame", content.Sprite("panel_frame"));
         frame.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(480f, 620f));
@@ -57,7 +56,7 @@ public static class TitleScene
         heading.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -36f), new Vector2(0.5f, 1f));
         var body = Ui.Text(frame.SceneObject, "PrivacyBody", PrivacyText, 24f, TextAlign.TopLeft);
         body.SceneObject.Get<UiRect>()!.Stretch(44f, 44f, 110f, 130f);
-        var close = Ui.Button(frame.SceneObject, "PrivacyCloseButton", "我知道了", content.Sprite("button_normal"), privacy.ShowPrivacyPanel, 28f);
+        var close = Ui.Button(frame.SceneObject, Names.Title.PrivacyCloseButton, "我知道了", content.Sprite("button_normal"), privacy.ShowPrivacyPanel, 28f);
         close.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(220f, 72f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
         return holder;
     }

@@ -10,7 +10,6 @@ namespace Farm.Game;
 /// </summary>
 public static class TutorialScene
 {
-    public const string Name = "Tutorial";
     public const float StartGold = 4000f;
     public const string SheepID = "sheep_1";
     public const string CowID = "cow_2";
@@ -25,7 +24,7 @@ public static class TutorialScene
     {
         var content = assets.Content;
         KeptObjects.Add(scene, assets);
-        var purseObject = scene.Add("ResourcesManager", "ResourcesManager");
+        var purseObject = scene.Add(Names.Managers.ResourcesManager, Names.Tags.ResourcesManager);
         var purse = purseObject.Add<ResourcesManager>();
         purse.gold = StartGold;
 
@@ -38,17 +37,17 @@ public static class TutorialScene
         var normalPlace = scene.Add("NormalPlace");
         Meadow.Prop(normalPlace, "Backdrop", content.Sprite("tutorial_bg"), OfficeAt, Meadow.GroundOrder);
 
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-0.5f, -1.2f, 0f);
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2.2f, -2.2f, 0f);
+        scene.Add("AreaL", Names.Tags.AreaL).LocalPosition = new Vector3(-0.5f, -1.2f, 0f);
+        scene.Add("AreaR", Names.Tags.AreaR).LocalPosition = new Vector3(2.2f, -2.2f, 0f);
 
         // The animals stay outside the places: they must hear the won battle while the bug place is shown.
         var animals = scene.Add("Animals");
-        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-0.1f, -2.1f, 0f));
+        var sheep = Animal(animals, assets, AnimalType.sheep, Names.Tutorial.TutorialSheep, SheepID, new Vector3(-0.1f, -2.1f, 0f));
         sheep.SetActive(false);
-        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.6f, -1.3f, 0f));
+        var cow = Animal(animals, assets, AnimalType.cow, Names.Tutorial.TutorialBugAnimal, CowID, new Vector3(1.6f, -1.3f, 0f));
         cow.Get<AnimalInfo>()!.isBug = true;
 
-        var dev = scene.Add("Dev");
+        var dev = scene.Add(Names.Tutorial.Dev);
         dev.LocalPosition = new Vector3(-1.6f, -1.1f, 0f);
         var devLook = dev.Add<SpriteRenderer>();
         devLook.Sprite = content.Sprite("dev_idle_0");
@@ -71,12 +70,12 @@ public static class TutorialScene
         tapper.mainCam = normalCam;
         tapper.battleCam = bugCam;
         assets.Battle.AuthorDirector(tapper);
-        tapper.boss = battle.FindChild(BattleTemplate.BossName)!.Get<BossManager>();
+        tapper.boss = battle.FindChild(Names.Tutorial.Boss)!.Get<BossManager>();
 
         var canvas = Ui.Canvas(scene);
         var goldBox = Ui.Panel(canvas, "GoldBox", content.Sprite("panel_paper"));
         goldBox.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(170f, 56f), new Vector2(-14f, -14f), new Vector2(1f, 1f));
-        var gold = Ui.Text(goldBox.SceneObject, "GoldLabel", "", 24f);
+        var gold = Ui.Text(goldBox.SceneObject, Names.Grassland.GoldLabel, "", 24f);
         gold.SceneObject.Get<UiRect>()!.Stretch(8f, 8f, 6f, 8f);
         purse.goldText = gold;
         var inspector = AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
@@ -89,10 +88,10 @@ public static class TutorialScene
         controller.normalPlace = normalPlace;
         controller.bugCam = bugCam;
         controller.bugPlace = bugPlace;
-        controller.boss = battle.FindChild(BattleTemplate.BossName);
+        controller.boss = battle.FindChild(Names.Tutorial.Boss);
         devClick.tutorialUIController = controller;
         cow.Add<EnterBattle>().tutorialUIController = controller;
-        foreach (var name in new[] { AnimalTemplates.FeedButtonName, AnimalTemplates.DrinkButtonName })
+        foreach (var name in new[] { Names.Grassland.FeedButton, Names.Grassland.DrinkButton })
         {
             inspector.rootPanel!.FindChild(name)!.Get<Button>()!.AddListener(controller.AfterPet);
         }
@@ -102,14 +101,14 @@ public static class TutorialScene
         back.battle = battle;
         back.tapper = tapper;
 
-        var buy = Ui.Button(canvas, "BuySheepButton", "购买小羊 3000", content.Sprite("button_normal"), null, 26f);
+        var buy = Ui.Button(canvas, Names.Tutorial.BuySheepButton, "购买小羊 3000", content.Sprite("button_normal"), null, 26f);
         buy.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(230f, 70f), new Vector2(20f, -14f), new Vector2(0f, 1f));
         buy.AddListener(controller.GenerateSheep);
         buy.AddListener(() => buy.SceneObject.SetActive(!sheep.ActiveSelf));
 
         Hint(canvas, content, controller);
 
-        var backButton = Ui.Button(canvas, "BackButton", "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
+        var backButton = Ui.Button(canvas, Names.Tutorial.BackButton, "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
         backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 620f), new Vector2(0.5f, 0f));
         controller.backBtn = backButton.SceneObject;
         FarmPanels.Confirm(canvas, content);
@@ -146,7 +145,7 @@ public static class TutorialScene
     /// <summary>The dialogue panel: its holder takes the clicks and carries the controller, the box inside is what hides.</summary>
     private static TutorialUIController Dialogue(SceneObject canvas, GameContent content, TutorialDialogueSO lines)
     {
-        var holder = Ui.Element(canvas, "DialoguePanel").Place(new Vector2(0.5f, 0f), new Vector2(520f, 230f), new Vector2(0f, 10f), new Vector2(0.5f, 0f)).SceneObject;
+        var holder = Ui.Element(canvas, Names.Tutorial.DialoguePanel).Place(new Vector2(0.5f, 0f), new Vector2(520f, 230f), new Vector2(0f, 10f), new Vector2(0.5f, 0f)).SceneObject;
         var controller = holder.Add<TutorialUIController>();
         controller.tutorialDialogueSO = lines;
         var box = Ui.Panel(holder, "TextPanel", content.Sprite("panel_frame"));

@@ -11,7 +11,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class BattleManager : Component
 {
-    public const string MainPanelTag = "MainPanel";
     public const string OneShotName = "OneShot";
 
     private const float SoundTail = 0.1f;
@@ -75,11 +74,11 @@ public sealed class BattleManager : Component
             return;
         }
         var tag = hit.SceneObject.Tag;
-        if (tag == BossManager.BossTag)
+        if (tag == Names.Tags.Boss)
         {
             StartRoutine(HitBoss());
         }
-        else if (tag == HeartManager.HeartTag)
+        else if (tag == Names.Tags.Heart)
         {
             StartRoutine(FixEffect(pointer));
         }
@@ -113,8 +112,8 @@ public sealed class BattleManager : Component
         }
         Host.FindComponent<GoOutManager>()?.Cancel();
         battleObjInstance = Instantiate(battleObj, Vector3.Zero);
-        boss = Host.FindWithTag(BossManager.BossTag)?.Get<BossManager>();
-        mainPanel = Host.FindWithTag(MainPanelTag);
+        boss = Host.FindWithTag(Names.Tags.Boss)?.Get<BossManager>();
+        mainPanel = Host.FindWithTag(Names.Tags.MainPanel);
         mainPanel?.SetActive(false);
         SwitchToBattleCamera();
     }
