@@ -154,12 +154,12 @@ public static class AnimalTemplates
         var holder = canvas.AddChild(new SceneObject(PanelHolderName));
         holder.Add<UiRect>().Stretch();
         var panel = holder.AddChild(new SceneObject(Names.Grassland.AnimalPanel));
-        panel.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 480f));
+        panel.Add<UiRect>().Pin(Anchor.Centre, new(440f, 480f));
         panel.Add<Image>().Sprite = frame;
         var ui = holder.Add<AnimalInspectorUI>();
         ui.rootPanel = panel;
         var title = panel.AddChild(new SceneObject("AnimalPanelTitle"));
-        title.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 50f), new Vector2(0f, -42f), new Vector2(0.5f, 0.5f));
+        title.Add<UiRect>().Pin(Anchor.Top, new(400f, 50f), new(0f, -42f), Anchor.Centre);
         var heading = title.Add<Label>();
         heading.Text = "动物状态";
         heading.FontSize = 32f;
@@ -177,7 +177,7 @@ public static class AnimalTemplates
     private static Label StatusLine(SceneObject panel, string name, int row)
     {
         var line = panel.AddChild(new SceneObject(name));
-        line.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(0f, -96f - row * 44f), new Vector2(0.5f, 0.5f));
+        line.Add<UiRect>().Pin(Anchor.Top, new(400f, 40f), new(0f, -96f - row * 44f), Anchor.Centre);
         var label = line.Add<Label>();
         label.FontSize = 26f;
         return label;

@@ -74,7 +74,7 @@ public static class GrasslandScene
         buttons.shopPanel = shopPanel;
         buttons.shopPages = pages;
         var album = FarmPanels.Album(canvas, assets, registry);
-        canvas.FindChild("MainPanel")!.FindChild("ToolBar")!.FindChild(Names.Grassland.AlbumButton)!.Get<Button>()!.AddListener(album.ShowAlbum);
+        hud.Album.AddListener(album.ShowAlbum);
         AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
         FarmPanels.Confirm(canvas, content);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);

@@ -19,15 +19,15 @@ public static class TitleScene
         KeptObjects.Camera(scene);
 
         var canvas = Ui.Canvas(scene);
-        Ui.Panel(canvas, "Backdrop", content.Sprite("title_bg")).SceneObject.Get<UiRect>()!.Stretch();
+        Ui.Panel(canvas, "Backdrop", content.Sprite("title_bg")).Rect().Stretch();
 
         var title = Ui.Text(canvas, "TitleText", "小小牧场", 104f, TextAlign.Center, new Color(0.55f, 0.25f, 0.12f));
         title.Wrap = false;
-        title.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 140f), new Vector2(0f, -84f), new Vector2(0.5f, 1f));
+        title.Rect().Pin(Anchor.Top, new(520f, 140f), new(0f, -84f));
         var subtitle = Ui.Text(canvas, "Subtitle", "Little Farm · 养动物、修 Bug 的小牧场", 26f, TextAlign.Center, new Color(0.3f, 0.2f, 0.18f));
-        subtitle.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(500f, 40f), new Vector2(0f, -224f), new Vector2(0.5f, 1f));
+        subtitle.Rect().Pin(Anchor.Top, new(500f, 40f), new(0f, -224f));
 
-        var menu = Ui.Element(canvas, "Menu").Place(new Vector2(0.5f, 0f), new Vector2(300f, 300f), new Vector2(0f, 60f), new Vector2(0.5f, 0f)).SceneObject;
+        var menu = Ui.Element(canvas, "Menu").Pin(Anchor.Bottom, new(300f, 300f), new(0f, 60f)).SceneObject;
         var start = menu.Add<StartGameManager>();
         var privacy = menu.Add<PrivacyPanel>();
         var buttons = menu.Add<SceneBtnManager>();
@@ -43,7 +43,7 @@ public static class TitleScene
     private static void MenuButton(SceneObject menu, string name, string caption, Sprite frame, int row, Action onClick)
     {
         var button = Ui.Button(menu, name, caption, frame, onClick, 34f);
-        button.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(280f, 84f), new Vector2(0f, -row * 104f), new Vector2(0.5f, 1f));
+        button.Rect().Pin(Anchor.Top, new(280f, 84f), new(0f, -row * 104f));
     }
 
     private static SceneObject PrivacyNotice(SceneObject canvas, GameContent content, PrivacyPanel privacy)
@@ -51,13 +51,13 @@ public static class TitleScene
         var holder = Ui.Element(canvas, Names.Title.PrivacyPanel).Stretch().SceneObject;
         Ui.Backdrop(holder);
         var frame = Ui.Panel(holder, "PrivacyFrame", content.Sprite("panel_frame"));
-        frame.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(480f, 620f));
+        frame.Rect().Pin(Anchor.Centre, new(480f, 620f));
         var heading = Ui.Text(frame.SceneObject, "PrivacyTitle", "隐私政策", 38f);
-        heading.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -36f), new Vector2(0.5f, 1f));
+        heading.Rect().Pin(Anchor.Top, new(400f, 60f), new(0f, -36f));
         var body = Ui.Text(frame.SceneObject, "PrivacyBody", PrivacyText, 24f, TextAlign.TopLeft);
-        body.SceneObject.Get<UiRect>()!.Stretch(44f, 44f, 110f, 130f);
+        body.Rect().Stretch(44f, 44f, 110f, 130f);
         var close = Ui.Button(frame.SceneObject, Names.Title.PrivacyCloseButton, "我知道了", content.Sprite("button_normal"), privacy.ShowPrivacyPanel, 28f);
-        close.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(220f, 72f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+        close.Rect().Pin(Anchor.Bottom, new(220f, 72f), new(0f, 40f));
         return holder;
     }
 }
