@@ -149,7 +149,7 @@ public static class AnimalTemplates
     /// stays active; its child "AnimalPanel" is the panel shown and hidden, with the five status labels
     /// and the buttons "FeedButton", "DrinkButton" and "AnimalPanelCloseButton".
     /// </summary>
-    public static AnimalInspectorUI InspectorPanel(SceneObject canvas, Sprite? frame = null, Sprite? button = null)
+    public static AnimalInspectorUI InspectorPanel(SceneObject canvas, Captions captions, Sprite? frame = null, Sprite? button = null)
     {
         var holder = canvas.AddChild(new SceneObject(PanelHolderName));
         holder.Add<UiRect>().Stretch();
@@ -161,16 +161,16 @@ public static class AnimalTemplates
         var title = panel.AddChild(new SceneObject("AnimalPanelTitle"));
         title.Add<UiRect>().Pin(Anchor.Top, new(400f, 50f), new(0f, -42f), Anchor.Centre);
         var heading = title.Add<Label>();
-        heading.Text = "动物状态";
+        heading.Text = captions["AnimalPanelTitle"];
         heading.FontSize = 32f;
         ui.ageTxt = StatusLine(panel, "AgeText", 0);
         ui.closenessTxt = StatusLine(panel, "ClosenessText", 1);
         ui.happyTxt = StatusLine(panel, "HappyText", 2);
         ui.hungryTxt = StatusLine(panel, "HungryText", 3);
         ui.thirstyTxt = StatusLine(panel, "ThirstyText", 4);
-        PanelButton(panel, Names.Grassland.FeedButton, "喂食 100", new Vector2(-104f, 124f), button, ui.OnFeedClick);
-        PanelButton(panel, Names.Grassland.DrinkButton, "喂水 100", new Vector2(104f, 124f), button, ui.OnDrinkClick);
-        PanelButton(panel, Names.Grassland.AnimalPanelCloseButton, "关闭", new Vector2(0f, 50f), button, ui.Close);
+        PanelButton(panel, Names.Grassland.FeedButton, captions[Names.Grassland.FeedButton], new Vector2(-104f, 124f), button, ui.OnFeedClick);
+        PanelButton(panel, Names.Grassland.DrinkButton, captions[Names.Grassland.DrinkButton], new Vector2(104f, 124f), button, ui.OnDrinkClick);
+        PanelButton(panel, Names.Grassland.AnimalPanelCloseButton, captions[Names.Grassland.AnimalPanelCloseButton], new Vector2(0f, 50f), button, ui.Close);
         return ui;
     }
 

@@ -18,7 +18,7 @@ public static class FarmHud
 
     public sealed record Parts(Label Date, Label Gold, Slider Progress, Button Album);
 
-    public static Parts Build(SceneObject canvas, GameContent content, SceneBtnManager buttons)
+    public static Parts Build(SceneObject canvas, GameContent content, Captions captions, SceneBtnManager buttons)
     {
         var main = Ui.Element(canvas, "MainPanel", Names.Tags.MainPanel).Stretch().SceneObject;
 
@@ -43,20 +43,20 @@ public static class FarmHud
         var tools = Ui.Panel(main, "ToolBar", content.Sprite("panel_paper"));
         tools.Rect().Pin(Anchor.Bottom, new(532f, ToolBarReach - 4f), new(0f, 4f));
         var frame = content.Sprite("button_alt_normal");
-        (string Name, string Caption, string Icon, Action? Click)[] toolButtons =
+        (string Name, string Icon, Action? Click)[] toolButtons =
         [
-            (Names.Grassland.ShopButton, "商店", "icon_shop", buttons.ControlShopPanel),
-            (Names.Grassland.AlbumButton, "图鉴", "icon_album", null),
-            (Names.Grassland.ShowBugButton, "找Bug", "icon_bugs", buttons.ShowBug),
-            (Names.Grassland.PauseButton, "暂停", "icon_pause", buttons.TogglePause),
-            (Names.Grassland.SkipDayButton, "下一天", "icon_next_day", buttons.SkipToNextDay),
-            (Names.Grassland.TitleButton, "标题", "icon_home", () => buttons.LoadScene(Names.Scenes.Title)),
+            (Names.Grassland.ShopButton, "icon_shop", buttons.ControlShopPanel),
+            (Names.Grassland.AlbumButton, "icon_album", null),
+            (Names.Grassland.ShowBugButton, "icon_bugs", buttons.ShowBug),
+            (Names.Grassland.PauseButton, "icon_pause", buttons.TogglePause),
+            (Names.Grassland.SkipDayButton, "icon_next_day", buttons.SkipToNextDay),
+            (Names.Grassland.TitleButton, "icon_home", () => buttons.LoadScene(Names.Scenes.Title)),
         ];
         var made = new Dictionary<string, Ui.IconButtonParts>();
         for (var i = 0; i < toolButtons.Length; i++)
         {
             var tool = toolButtons[i];
-            var button = Ui.IconButton(tools.SceneObject, tool.Name, tool.Caption, frame, content.Sprite(tool.Icon), tool.Click);
+            var button = Ui.IconButton(tools.SceneObject, tool.Name, captions[tool.Name], frame, content.Sprite(tool.Icon), tool.Click);
             button.Button.Rect().Pin(Anchor.Left, ToolSize, new(ToolInset + i * ToolPitch, 0f));
             made[tool.Name] = button;
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Farm.Host;
 
@@ -6,12 +7,12 @@ namespace Farm.Game;
 /// <summary>The farm's pop-up panels: the shop, the album with its detail, the dog's panels and the confirmation window.</summary>
 public static class FarmPanels
 {
-    public static readonly (AnimalType Type, string Name, float Price)[] Offers =
+    public static readonly (AnimalType Type, float Price)[] Offers =
     [
-        (AnimalType.cow, "奶牛", 2000f),
-        (AnimalType.rabbit, "兔子", 800f),
-        (AnimalType.sheep, "绵羊", 1500f),
-        (AnimalType.horse, "骏马", 3000f),
+        (AnimalType.cow, 2000f),
+        (AnimalType.rabbit, 800f),
+        (AnimalType.sheep, 1500f),
+        (AnimalType.horse, 3000f),
     ];
 
     // The buttons along a panel's bottom edge: the shop's page row, the album's close, the confirmation's choice.
@@ -25,7 +26,8 @@ public static class FarmPanels
     public static (SceneObject Panel, SceneObject[] Pages) Shop(SceneObject canvas, GameAssets assets, SceneObject place, SceneBtnManager buttons)
     {
         var content = assets.Content;
-        var (panel, frame) = Modal(canvas, Names.Grassland.ShopPanel, content, new Vector2(490f, 660f), "动物商店");
+        var captions = assets.Captions;
+        var (panel, frame) = Modal(canvas, Names.Grassland.ShopPanel, content, new Vector2(490f, 660f), captions["ShopPanelTitle"]);
         var pages = new SceneObject[2];
         for (var p = 0; p < pages.Length; p++)
         {
@@ -35,11 +37,11 @@ public static class FarmPanels
                 Offer(pages[p], assets, Offers[p * 2 + slot], slot, place);
             }
         }
-        var prev = Ui.Button(frame, Names.Grassland.ShopPrevButton, "上一页", content.Sprite("button_alt_normal"), buttons.LastShopPage, 24f);
+        var prev = Ui.Button(frame, Names.Grassland.ShopPrevButton, captions[Names.Grassland.ShopPrevButton], content.Sprite("button_alt_normal"), buttons.LastShopPage, 24f);
         prev.Rect().Pin(Anchor.BottomLeft, PageButton, new(30f, ButtonRise));
-        var next = Ui.Button(frame, Names.Grassland.ShopNextButton, "下一页", content.Sprite("button_alt_normal"), buttons.NextShopPage, 24f);
+        var next = Ui.Button(frame, Names.Grassland.ShopNextButton, captions[Names.Grassland.ShopNextButton], content.Sprite("button_alt_normal"), buttons.NextShopPage, 24f);
         next.Rect().Pin(Anchor.BottomRight, PageButton, new(-30f, ButtonRise));
-        var close = Ui.Button(frame, Names.Grassland.ShopCloseButton, "关闭", content.Sprite("button_danger_normal"), buttons.ControlShopPanel, 24f);
+        var close = Ui.Button(frame, Names.Grassland.ShopCloseButton, captions[Names.Grassland.ShopCloseButton], content.Sprite("button_danger_normal"), buttons.ControlShopPanel, 24f);
         close.Rect().Pin(Anchor.Bottom, PageButton, new(0f, ButtonRise));
         return (panel, pages);
     }
@@ -47,8 +49,9 @@ public static class FarmPanels
     public static AlbumUIController Album(SceneObject canvas, GameAssets assets, AlbumManager registry)
     {
         var content = assets.Content;
+        var captions = assets.Captions;
         // Both album panels start shown: they hide themselves at their first frame.
-        var (albumPanel, frame) = Modal(canvas, Names.Grassland.AlbumPanel, content, new Vector2(490f, 700f), "图鉴", active: true);
+        var (albumPanel, frame) = Modal(canvas, Names.Grassland.AlbumPanel, content, new Vector2(490f, 700f), captions["AlbumPanelTitle"], active: true);
         var grid = Ui.Element(frame, "CollectionGrid").Stretch(24f, 24f, 100f, 130f).SceneObject;
         var layout = grid.Add<GridLayout>();
         layout.Columns = 4;
@@ -60,10 +63,10 @@ public static class FarmPanels
         album.collectionGrid = grid;
         album.albumPanel = albumPanel;
         album.collectionItemPrefab = Cell(content);
-        var close = Ui.Button(frame, Names.Grassland.AlbumCloseButton, "关闭", content.Sprite("button_danger_normal"), null, 26f);
+        var close = Ui.Button(frame, Names.Grassland.AlbumCloseButton, captions[Names.Grassland.AlbumCloseButton], content.Sprite("button_danger_normal"), null, 26f);
         close.Rect().Pin(Anchor.Bottom, WideButton, new(0f, ButtonRise));
         album.closeAlbumButton = close;
-        var hint = Ui.Text(frame, "AlbumHint", "让小狗去寻宝，就能找到更多收集物！", 22f);
+        var hint = Ui.Text(frame, "AlbumHint", captions["AlbumHint"], 22f);
         hint.Rect().Pin(Anchor.Bottom, new(430f, 34f), new(0f, 112f));
 
         var (detailPanel, detailFrame) = Modal(canvas, Names.Grassland.DetailPanel, content, new Vector2(440f, 560f), null, active: true);
@@ -76,7 +79,7 @@ public static class FarmPanels
         detail.nameText.Rect().Pin(Anchor.Top, new(380f, 50f), new(0f, -226f));
         detail.descriptionText = Ui.Text(detailFrame, "DetailDescription", "", 24f, TextAlign.TopLeft);
         detail.descriptionText.Rect().Stretch(40f, 40f, 292f, 120f);
-        var closeDetail = Ui.Button(detailFrame, Names.Grassland.DetailCloseButton, "返回", content.Sprite("button_normal"), null, 26f);
+        var closeDetail = Ui.Button(detailFrame, Names.Grassland.DetailCloseButton, captions[Names.Grassland.DetailCloseButton], content.Sprite("button_normal"), null, 26f);
         closeDetail.Rect().Pin(Anchor.Bottom, WideButton, new(0f, LowButtonRise));
         detail.closeButton = closeDetail;
         album.detailPanel = detail;
@@ -84,22 +87,22 @@ public static class FarmPanels
     }
 
     /// <summary>The dog's small panel with the treasure and cancel buttons, and the reward panel.</summary>
-    public static void Dog(SceneObject canvas, GameContent content, GoOutManager dog)
+    public static void Dog(SceneObject canvas, GameContent content, Captions captions, GoOutManager dog)
     {
         var control = Ui.Panel(canvas, Names.Grassland.DogPanel, content.Sprite("panel_frame"));
         control.Rect().Pin(Anchor.Bottom, new(460f, 250f), new(0f, 150f));
-        var title = Ui.Text(control.SceneObject, "DogTitle", "小狗寻宝", 32f);
+        var title = Ui.Text(control.SceneObject, "DogTitle", captions["DogTitle"], 32f);
         title.Rect().Pin(Anchor.Top, new(400f, 46f), new(0f, -26f));
-        var hint = Ui.Text(control.SceneObject, "DogHint", "中午之前出发，中午带着宝物回来。", 22f);
+        var hint = Ui.Text(control.SceneObject, "DogHint", captions["DogHint"], 22f);
         hint.Rect().Pin(Anchor.Top, new(400f, 34f), new(0f, -76f));
-        var treasure = Ui.Button(control.SceneObject, Names.Grassland.TreasureButton, "去寻宝", content.Sprite("button_normal"), dog.StartTreasureHunt, 24f);
+        var treasure = Ui.Button(control.SceneObject, Names.Grassland.TreasureButton, captions[Names.Grassland.TreasureButton], content.Sprite("button_normal"), dog.StartTreasureHunt, 24f);
         treasure.Rect().Pin(Anchor.Bottom, new(210f, 68f), new(-110f, 30f));
-        var cancel = Ui.Button(control.SceneObject, Names.Grassland.DogCancelButton, "取消", content.Sprite("button_danger_normal"), dog.Cancel, 24f);
+        var cancel = Ui.Button(control.SceneObject, Names.Grassland.DogCancelButton, captions[Names.Grassland.DogCancelButton], content.Sprite("button_danger_normal"), dog.Cancel, 24f);
         cancel.Rect().Pin(Anchor.Bottom, new(170f, 68f), new(120f, 30f));
         dog.controlPanel = control.SceneObject;
         dog.treasureButton = treasure;
 
-        var (reward, frame) = Modal(canvas, Names.Grassland.RewardPanel, content, new Vector2(440f, 520f), "寻宝归来！");
+        var (reward, frame) = Modal(canvas, Names.Grassland.RewardPanel, content, new Vector2(440f, 520f), captions["RewardPanelTitle"]);
         dog.rewardPanel = reward;
         dog.rewardIconImage = Ui.Panel(frame, "RewardIcon", null);
         dog.rewardIconImage.PreserveAspect = true;
@@ -108,21 +111,21 @@ public static class FarmPanels
         dog.rewardIconText.Rect().Pin(Anchor.Top, new(380f, 46f), new(0f, -262f));
         dog.rewardText = Ui.Text(frame, "RewardText", "", 26f);
         dog.rewardText.Rect().Pin(Anchor.Top, new(380f, 70f), new(0f, -316f));
-        var confirm = Ui.Button(frame, Names.Grassland.RewardConfirmButton, "收下", content.Sprite("button_normal"), dog.ConfirmReward, 28f);
+        var confirm = Ui.Button(frame, Names.Grassland.RewardConfirmButton, captions[Names.Grassland.RewardConfirmButton], content.Sprite("button_normal"), dog.ConfirmReward, 28f);
         confirm.Rect().Pin(Anchor.Bottom, new(200f, 70f), new(0f, LowButtonRise));
         dog.goldIcon = content.Sprite("icon_gold");
         dog.sheepIcon = content.Sprite("sheep_idle_0");
     }
 
-    public static ConfirmationWindow Confirm(SceneObject canvas, GameContent content)
+    public static ConfirmationWindow Confirm(SceneObject canvas, GameContent content, Captions captions)
     {
         var (window, frame) = Modal(canvas, Names.Grassland.ConfirmWindow, content, new Vector2(440f, 320f), null, active: true);
         var confirm = window.Add<ConfirmationWindow>();
         confirm.infoText = Ui.Text(frame, "ConfirmText", "", 30f);
         confirm.infoText.Rect().Stretch(36f, 36f, 40f, 130f);
-        confirm.yesBtn = Ui.Button(frame, Names.Grassland.ConfirmYesButton, "确定", content.Sprite("button_normal"), null, 28f);
+        confirm.yesBtn = Ui.Button(frame, Names.Grassland.ConfirmYesButton, captions[Names.Grassland.ConfirmYesButton], content.Sprite("button_normal"), null, 28f);
         confirm.yesBtn.Rect().Pin(Anchor.Bottom, ChoiceButton, new(-100f, LowButtonRise));
-        confirm.noBtn = Ui.Button(frame, Names.Grassland.ConfirmNoButton, "取消", content.Sprite("button_danger_normal"), null, 28f);
+        confirm.noBtn = Ui.Button(frame, Names.Grassland.ConfirmNoButton, captions[Names.Grassland.ConfirmNoButton], content.Sprite("button_danger_normal"), null, 28f);
         confirm.noBtn.Rect().Pin(Anchor.Bottom, ChoiceButton, new(100f, LowButtonRise));
         return confirm;
     }
@@ -143,7 +146,7 @@ public static class FarmPanels
         return (panel, frame.SceneObject);
     }
 
-    private static void Offer(SceneObject page, GameAssets assets, (AnimalType Type, string Name, float Price) offer, int slot, SceneObject place)
+    private static void Offer(SceneObject page, GameAssets assets, (AnimalType Type, float Price) offer, int slot, SceneObject place)
     {
         var content = assets.Content;
         var card = Ui.Panel(page, $"Offer{offer.Type}", content.Sprite("panel_paper"));
@@ -152,9 +155,9 @@ public static class FarmPanels
         picture.PreserveAspect = true;
         picture.HitTarget = false;
         picture.Rect().Pin(Anchor.Left, new(150f, 150f), new(20f, 0f));
-        var name = Ui.Text(card.SceneObject, "Name", offer.Name, 32f, TextAlign.Left);
+        var name = Ui.Text(card.SceneObject, "Name", assets.Captions[$"Offer.{offer.Type}"], 32f, TextAlign.Left);
         name.Rect().Pin(Anchor.TopLeft, new(220f, 46f), new(180f, -20f));
-        var price = Ui.Text(card.SceneObject, "Price", $"价格: {offer.Price} 金币", 24f, TextAlign.Left);
+        var price = Ui.Text(card.SceneObject, "Price", string.Format(CultureInfo.CurrentCulture, assets.Captions["OfferPrice"], offer.Price), 24f, TextAlign.Left);
         price.Rect().Pin(Anchor.TopLeft, new(220f, 36f), new(180f, -70f));
         var shop = card.SceneObject.Add<ShopManager>();
         shop.idGenerator = assets.IdGenerator;
@@ -162,7 +165,7 @@ public static class FarmPanels
         shop.price = offer.Price;
         shop.spawnPoint = place;
         shop.animalsParent = place;
-        var buy = Ui.Button(card.SceneObject, Names.Grassland.BuyButton(offer.Type), "购买", content.Sprite("button_normal"), shop.OnClickBuy, 26f);
+        var buy = Ui.Button(card.SceneObject, Names.Grassland.BuyButton(offer.Type), assets.Captions["BuyButton"], content.Sprite("button_normal"), shop.OnClickBuy, 26f);
         buy.Rect().Pin(Anchor.BottomLeft, new(160f, 64f), new(180f, 20f));
     }
 

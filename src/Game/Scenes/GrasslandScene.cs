@@ -63,20 +63,20 @@ public static class GrasslandScene
 
         var canvas = Ui.Canvas(scene);
         var buttons = canvas.Add<SceneBtnManager>();
-        var hud = FarmHud.Build(canvas, content, buttons);
+        var hud = FarmHud.Build(canvas, content, assets.Captions, buttons);
         clock.timeTxt = hud.Date;
         purse.goldText = hud.Gold;
 
         var dog = Dog(scene, content, purse, clock, registry);
         dog.sheepPrefab = assets.Animal(AnimalType.sheep);
-        FarmPanels.Dog(canvas, content, dog);
+        FarmPanels.Dog(canvas, content, assets.Captions, dog);
         var (shopPanel, pages) = FarmPanels.Shop(canvas, assets, place, buttons);
         buttons.shopPanel = shopPanel;
         buttons.shopPages = pages;
         var album = FarmPanels.Album(canvas, assets, registry);
         hud.Album.AddListener(album.ShowAlbum);
-        AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
-        FarmPanels.Confirm(canvas, content);
+        AnimalTemplates.InspectorPanel(canvas, assets.Captions, content.Sprite("panel_frame"), content.Sprite("button_normal"));
+        FarmPanels.Confirm(canvas, content, assets.Captions);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);
         SaveBanner.Build(canvas);
     }

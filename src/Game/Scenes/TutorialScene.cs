@@ -23,6 +23,7 @@ public static class TutorialScene
     public static void Build(Scene scene, GameAssets assets)
     {
         var content = assets.Content;
+        var captions = assets.Captions;
         KeptObjects.Add(scene, assets);
         var purseObject = scene.Add(Names.Managers.ResourcesManager, Names.Tags.ResourcesManager);
         var purse = purseObject.Add<ResourcesManager>();
@@ -78,7 +79,7 @@ public static class TutorialScene
         var gold = Ui.Text(goldBox.SceneObject, Names.Grassland.GoldLabel, "", 24f);
         gold.Rect().Stretch(8f, 8f, 6f, 8f);
         purse.goldText = gold;
-        var inspector = AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
+        var inspector = AnimalTemplates.InspectorPanel(canvas, captions, content.Sprite("panel_frame"), content.Sprite("button_normal"));
 
         var controller = Dialogue(canvas, content, assets.Dialogue);
         controller.lit = light;
@@ -101,17 +102,17 @@ public static class TutorialScene
         back.battle = battle;
         back.tapper = tapper;
 
-        var buy = Ui.Button(canvas, Names.Tutorial.BuySheepButton, "购买小羊 3000", content.Sprite("button_normal"), null, 26f);
+        var buy = Ui.Button(canvas, Names.Tutorial.BuySheepButton, captions["TutorialBuySheepButton"], content.Sprite("button_normal"), null, 26f);
         buy.Rect().Pin(Anchor.TopLeft, new(230f, 70f), new(20f, -14f));
         buy.AddListener(controller.GenerateSheep);
         buy.AddListener(() => buy.SceneObject.SetActive(!sheep.ActiveSelf));
 
         Hint(canvas, content, controller);
 
-        var backButton = Ui.Button(canvas, Names.Tutorial.BackButton, "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
+        var backButton = Ui.Button(canvas, Names.Tutorial.BackButton, captions[Names.Tutorial.BackButton], content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
         backButton.Rect().Pin(Anchor.Bottom, new(260f, 84f), new(0f, 620f));
         controller.backBtn = backButton.SceneObject;
-        FarmPanels.Confirm(canvas, content);
+        FarmPanels.Confirm(canvas, content, captions);
         SaveBanner.Build(canvas);
     }
 

@@ -55,7 +55,7 @@ internal sealed class FarmFixture : IDisposable
             {
                 var canvas = scene.Add("Canvas");
                 canvas.Add<Canvas>();
-                Panel = AnimalTemplates.InspectorPanel(canvas);
+                Panel = AnimalTemplates.InspectorPanel(canvas, Captions.In(GameContent.DefaultDirectory));
             }
         });
         Kit.LoadScene(SceneName);
