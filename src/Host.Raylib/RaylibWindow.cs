@@ -339,8 +339,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>On Linux a window needs an X or Wayland display named in the environment.</summary>
     private static bool HasDisplay() =>
         !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        || !string.IsNullOrEmpty(NativeEnvironment.Get("DISPLAY"))
+        || !string.IsNullOrEmpty(NativeEnvironment.Get("WAYLAND_DISPLAY"));
 
     private static IEnumerable<int> Codepoints(string text)
     {
