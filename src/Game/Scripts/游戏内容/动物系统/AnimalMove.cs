@@ -26,6 +26,7 @@ public sealed class AnimalMove : Component
 
     // 动画
     private Animator? anim;
+    private int movingId;
 
     private Vector3 targetPos;
     private bool canMove = true;
@@ -37,6 +38,7 @@ public sealed class AnimalMove : Component
         areaL = Host.FindWithTag(Names.Tags.AreaL) ?? areaL;
         areaR = Host.FindWithTag(Names.Tags.AreaR) ?? areaR;
         anim = Get<Animator>();
+        movingId = anim?.ParameterId(MovingParameter) ?? 0;
         if (areaL == null || areaR == null)
         {
             Log.Warn($"AnimalMove on '{SceneObject.Name}': no objects tagged \"AreaL\" and \"AreaR\"; it stands where it is.");
@@ -54,7 +56,7 @@ public sealed class AnimalMove : Component
         var position = Position;
         var offset = targetPos - position;
         var d = offset.Length();
-        anim?.SetBool(MovingParameter, d > ArriveDistance);
+        anim?.SetBool(movingId, d > ArriveDistance);
         var directionX = d > DirectionEpsilon ? offset.X / d : 0f;
         if (directionX != 0f)
         {
