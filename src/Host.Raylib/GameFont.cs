@@ -19,17 +19,20 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
     private readonly Dictionary<int, int> glyphIndex;
     private readonly int fallback;
 
-    private GameFont(Font font, Dictionary<int, int> glyphIndex)
+    private readonly DrawList draws;
+
+    private GameFont(Font font, Dictionary<int, int> glyphIndex, DrawList draws)
     {
         this.font = font;
+        this.draws = draws;
         this.glyphIndex = glyphIndex;
         fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
     }
 
     public int GlyphCount => glyphIndex.Count;
 
-    /// <summary>Loads the font file with glyphs for ASCII and the given characters that the font has.</summary>
-    public static GameFont Load(string path, IEnumerable<int> shown, Log log)
+    /// <summary>Loads the font file with glyphs for ASCII and the given characters that the font has; its text is drawn through <paramref name="draws"/>.</summary>
+    public static GameFont Load(string path, IEnumerable<int> shown, Log log, DrawList draws)
     {
         var available = TrueTypeCharacterMap.Read(path);
         var wanted = new SortedSet<int>(shown);
@@ -63,7 +66,7 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
                 index.TryAdd(font.Glyphs[i].Value, i);
             }
         }
-        return new GameFont(font, index);
+        return new GameFont(font, index, draws);
     }
 
     /// <summary>
@@ -169,7 +172,7 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
             float pad = font.GlyphPadding;
             var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             var dest = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
-            RL.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+            draws.Texture(font.Texture, source, dest, Vector2.Zero, 0f, tint);
         }
         return (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
     }

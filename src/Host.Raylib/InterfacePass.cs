@@ -9,7 +9,7 @@ namespace Farm.Host.Raylib;
 /// images (nine-sliced when the sprite has a border), sliders and labels, with opacity groups
 /// multiplied down the tree and the pressed and disabled looks of buttons.
 /// </summary>
-internal sealed class InterfacePass(SpriteTextures textures, GameFont font, LabelLayouts layouts)
+internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, GameFont font, LabelLayouts layouts)
 {
     /// <summary>Interface pixels per world unit of a sprite: a sprite at 16 pixels per unit shows each pixel 4 interface pixels wide.</summary>
     public const float SpriteScale = 64f;
@@ -111,7 +111,7 @@ internal sealed class InterfacePass(SpriteTextures textures, GameFont font, Labe
         var tint = Tint(image.Color, look, shade: true);
         if (sprite == null)
         {
-            RL.DrawRectangleRec(box, tint);
+            draws.Box(box, tint);
             return;
         }
         if (image.PreserveAspect)
@@ -132,7 +132,7 @@ internal sealed class InterfacePass(SpriteTextures textures, GameFont font, Labe
         }
         else
         {
-            RL.DrawRectangleRec(box, Tint(slider.BackColor, look, shade: true));
+            draws.Box(box, Tint(slider.BackColor, look, shade: true));
         }
         var inner = box;
         if (slider.BackSprite is { Border.IsEmpty: false } framed)
@@ -153,7 +153,7 @@ internal sealed class InterfacePass(SpriteTextures textures, GameFont font, Labe
         }
         else
         {
-            RL.DrawRectangleRec(filled, Tint(slider.FillColor, look, shade: true));
+            draws.Box(filled, Tint(slider.FillColor, look, shade: true));
         }
     }
 
@@ -162,14 +162,14 @@ internal sealed class InterfacePass(SpriteTextures textures, GameFont font, Labe
         var area = textures.Get(sprite);
         if (sprite.Border.IsEmpty)
         {
-            RL.DrawTexturePro(area.Texture, area.Source(0, 0, sprite.Width, sprite.Height), box, Vector2.Zero, 0f, tint);
+            draws.Texture(area.Texture, area.Source(0, 0, sprite.Width, sprite.Height), box, Vector2.Zero, 0f, tint);
             return;
         }
         NineSlice(area, sprite, box, tint);
     }
 
     /// <summary>Corners keep their size, edges stretch one way, the middle both ways; all at the sprite's pixel scale.</summary>
-    private static void NineSlice(SpriteArea area, Sprite sprite, Rectangle box, Raylib_cs.Color tint)
+    private void NineSlice(SpriteArea area, Sprite sprite, Rectangle box, Raylib_cs.Color tint)
     {
         var b = sprite.Border;
         var scale = PixelScale(sprite, box);
@@ -185,7 +185,7 @@ internal sealed class InterfacePass(SpriteTextures textures, GameFont font, Labe
                 var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
                 if (source.Width > 0 && source.Height > 0 && dest.Width > 0 && dest.Height > 0)
                 {
-                    RL.DrawTexturePro(area.Texture, source, dest, Vector2.Zero, 0f, tint);
+                    draws.Texture(area.Texture, source, dest, Vector2.Zero, 0f, tint);
                 }
             }
         }

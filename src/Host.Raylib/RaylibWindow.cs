@@ -20,10 +20,10 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The longest frame the game is stepped by, so a stalled window does not leap ahead.</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
+    internal const int GlOne = 1;
+    internal const int GlSrcAlpha = 0x0302;
+    internal const int GlOneMinusSrcAlpha = 0x0303;
+    internal const int GlFuncAdd = 0x8006;
 
     private readonly Log log;
     private readonly string screenshotDirectory;
@@ -31,6 +31,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly GameFont font;
     private readonly Shader bugged;
     private readonly SpriteTextures textures = new();
+    private readonly DrawList draws = new();
     private readonly WorldPass world;
     private readonly InterfacePass ui;
     private readonly RaylibAudio audio;
@@ -79,15 +80,15 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(Math.Max(60, refresh));
         target = RL.LoadRenderTexture(Letterbox.ViewWidth, Letterbox.ViewHeight);
         RL.SetTextureFilter(target.Texture, blitFilter);
-        font = GameFont.Load(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)], log);
+        font = GameFont.Load(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)], log, draws);
         bugged = RL.LoadShaderFromMemory(BuggedShader.Vertex, BuggedShader.Fragment);
         if (!RL.IsShaderValid(bugged))
         {
             throw new InvalidOperationException("The bugged-look shader did not compile (the window needs OpenGL 3.3).");
         }
         var layouts = new LabelLayouts(font);
-        world = new WorldPass(textures, font, layouts, bugged);
-        ui = new InterfacePass(textures, font, layouts);
+        world = new WorldPass(draws, textures, font, layouts, bugged);
+        ui = new InterfacePass(draws, textures, font, layouts);
         notices = new NoticePass(font);
         log.Info($"Window open: font {fontPath} ({FontLocator.Origin(fontPath)}) with {font.GlyphCount} glyphs.");
         if (settingsFile != null)
@@ -96,6 +97,9 @@ public sealed class RaylibWindow : IDisposable
             log.Info($"Window settings from {settingsFile.Path}: {windowed.Width}×{windowed.Height} {place}{(remembered.Fullscreen ? ", fullscreen" : "")}{(remembered.Muted ? ", sound muted" : "")}.");
         }
     }
+
+    /// <summary>World sprites the last frame drew, those outside the view left out.</summary>
+    public int DrawnSprites => world.DrawnSprites;
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
@@ -114,6 +118,24 @@ public sealed class RaylibWindow : IDisposable
     public void Present(GameHost host)
     {
         Render(host);
+        Show();
+    }
+
+    /// <summary>
+    /// Draws the host's state once as <see cref="Present"/> does, recording every quad that goes to the
+    /// batch, so the bench can time the same frame replayed raw.
+    /// </summary>
+    public FrameReplay Record(GameHost host)
+    {
+        draws.StartRecording();
+        Render(host);
+        Show();
+        return new FrameReplay(this, target, bugged, Colors.ToRaylib(Background(host)), (float)host.Time.Now, draws.StopRecording());
+    }
+
+    /// <summary>Scales the drawn view into the window, letterboxed, and swaps.</summary>
+    internal void Show()
+    {
         var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         var filter = box.IsWholeScale ? TextureFilter.Point : TextureFilter.Bilinear;
         if (filter != blitFilter)
@@ -228,8 +250,7 @@ public sealed class RaylibWindow : IDisposable
         // Opacity blends colour only: the view itself stays opaque, so blits and screenshots are too.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
-        var background = camera == null ? Color.Black : Colors.Multiply(camera.Background, Colors.Light(host.GlobalLight)) with { A = 1f };
-        RL.ClearBackground(Colors.ToRaylib(background));
+        RL.ClearBackground(Colors.ToRaylib(Background(host)));
         if (camera != null)
         {
             world.Draw(host, camera);
@@ -239,6 +260,9 @@ public sealed class RaylibWindow : IDisposable
         RL.EndBlendMode();
         RL.EndTextureMode();
     }
+
+    private static Color Background(GameHost host) =>
+        host.MainCamera is { } camera ? Colors.Multiply(camera.Background, Colors.Light(host.GlobalLight)) with { A = 1f } : Color.Black;
 
     /// <summary>Draws the view and reads it back from the render texture (never the window's back buffer).</summary>
     private Raylib_cs.Image ReadView(GameHost host)

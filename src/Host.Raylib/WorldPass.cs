@@ -10,7 +10,7 @@ namespace Farm.Host.Raylib;
 /// scene order, tinted by the global light, all through the one world shader (bugged sprites carry the
 /// glitch look in their quads). Sprites wholly outside the view are not drawn.
 /// </summary>
-internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLayouts layouts, Shader shader)
+internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFont font, LabelLayouts layouts, Shader shader)
 {
     /// <summary>Sprite pixels a glitching sprite may reach beyond its box.</summary>
     private const float GlitchReach = 6f;
@@ -38,6 +38,7 @@ internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLay
         DrawnSprites = 0;
         RL.BeginShaderMode(shader);
         RL.SetShaderValue(shader, timeAt, (float)host.Time.Now, ShaderUniformDataType.Float);
+        draws.InWorld = true;
         for (var i = 0; i < items.Count; i++)
         {
             switch (items[i].Part)
@@ -50,6 +51,7 @@ internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLay
                     break;
             }
         }
+        draws.InWorld = false;
         RL.EndShaderMode();
     }
 
@@ -111,7 +113,7 @@ internal sealed class WorldPass(SpriteTextures textures, GameFont font, LabelLay
         var dest = new Rectangle(at.X, at.Y, width, height);
         var tint = Colors.ToRaylib(Colors.Multiply(renderer.Color, light));
         var look = bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
-        WorldQuad.Of(area.Texture, source, dest, origin, rotation, tint, look).Draw();
+        draws.Quad(WorldQuad.Of(area.Texture, source, dest, origin, rotation, tint, look));
         DrawnSprites++;
     }
 

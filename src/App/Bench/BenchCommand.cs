@@ -12,12 +12,18 @@ public static class BenchCommand
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers", HelpName = "N", DefaultValueFactory = _ => BenchOptions.DefaultSeed };
         var window = new Option<bool>("--window") { Description = "Add the rendered frame and the start-up (needs a display)" };
         var json = new Option<string?>("--json") { Description = "Also write every figure and ratio to this JSON file", HelpName = "FILE" };
+        // The raw twin of the start-up figure, run by the bench itself as a process of its own.
+        var rawWindow = new Option<bool>("--raw-window") { Hidden = true };
         var bench = new Command("bench", "Measure the game (frames, allocation, new day, save, load, heap; with --window drawing and start-up) beside raw programs doing the same work, and print each ratio")
         {
-            frames, animals, seed, window, json,
+            frames, animals, seed, window, json, rawWindow,
         };
         bench.SetAction(parsed =>
         {
+            if (parsed.GetValue(rawWindow))
+            {
+                return RawWindow.Run();
+            }
             try
             {
                 var options = new BenchOptions

@@ -23,6 +23,7 @@ public static class BenchRun
         try
         {
             var cold = WarmUp(options);
+            using var window = options.Window ? new BenchWindow(Path.GetTempPath()) : null;
             foreach (var animals in options.Herds)
             {
                 using var game = new BenchGame(options.Seed);
@@ -33,6 +34,10 @@ public static class BenchRun
                 StepBenchmark.Run(game, options.Frames, options.Seed, herd, report);
                 SaveLoadBenchmark.Run(game, herd, report);
                 SceneLoadBenchmark.Run(game, animals, cold, report);
+                if (window != null)
+                {
+                    RenderBenchmark.Run(game, window, herd, report);
+                }
                 HeapBenchmark.Run(game, herd, report);
                 report.Note("");
                 report.Note($"log: {game.Tally.Warnings} warnings, {game.Tally.Errors} errors" + (game.Tally.First is { } first ? $"; the first: {first}" : ""));
@@ -41,6 +46,10 @@ public static class BenchRun
             {
                 report.Heading("scaling", $"the step at {scaling.Large.Animals} animals over the step at {scaling.Small.Animals}; linear is the raw twin's own");
                 report.Pair("step scaling", scaling.Game, scaling.Raw, "x");
+            }
+            if (options.Window)
+            {
+                StartupBenchmark.Run(figures, report);
             }
             if (options.JsonPath is { } path)
             {

@@ -10,8 +10,8 @@ public static class TitleScene
 
     public const string PrivacyText =
         "小小牧场是一款单机游戏，不需要联网。\n\n" +
-        "游戏进度（日期、金币和动物）只保存在这台电脑的数据目录里的 farmSave.json 文件中，运行记录写在同一目录的 farm.log 里。\n\n" +
-        "我们不会收集、上传或分享你的任何个人信息。删除这两个文件即可清除全部游戏数据。";
+        "游戏进度（日期、金币、动物和图鉴）只保存在这台电脑的数据目录里的 farmSave.json 和 farmSave.day.json 中，运行记录写在同一目录的 farm.log 里。\n\n" +
+        "我们不会收集、上传或分享你的任何个人信息。删除这些文件即可清除全部游戏数据。";
 
     public static void Build(Scene scene, GameAssets assets)
     {

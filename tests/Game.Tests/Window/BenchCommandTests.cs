@@ -44,6 +44,33 @@ public sealed class BenchCommandTests
         }
     }
 
+    [WindowFact]
+    public void WithAWindowTheBenchAddsTheDrawnFrameAndTheStartBesideTheirRawTwins()
+    {
+        var folder = Directory.CreateTempSubdirectory("farm-bench-test-").FullName;
+        try
+        {
+            var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "bench", "--frames", "10", "--animals", "4", "--window", "--json", "figures.json");
+
+            Assert.True(exit == 0, error);
+            Assert.Contains("== render:", output);
+            Assert.Contains("== start-up:", output);
+            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "figures.json")));
+            var root = json.RootElement;
+            Assert.Equal(["herds", "startup_s", "startup_ratio"], root.EnumerateObject().Select(p => p.Name));
+            var herd = root.GetProperty("herds").GetProperty("4");
+            Assert.Equal([.. HerdKeys, "render_fps", "render_ratio"], herd.EnumerateObject().Select(p => p.Name));
+            foreach (var figure in new[] { herd.GetProperty("render_fps"), herd.GetProperty("render_ratio"), root.GetProperty("startup_s"), root.GetProperty("startup_ratio") })
+            {
+                Assert.True(figure.GetDouble() > 0, figure.ToString());
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("1000", new[] { 1000 })]
     [InlineData("10000,50, 1000,50", new[] { 50, 1000, 10000 })]

@@ -96,6 +96,30 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     }
 
     [WindowFact]
+    public void OnlySpritesReachingIntoTheViewAreDrawnAndTheyKeepTheirOwnPixelsOnTheSharedAtlas()
+    {
+        var block = Sprite("block", 8, 8, [.. Enumerable.Repeat(Green, 64)]);
+        Show(scene =>
+        {
+            Camera(scene);
+            // The view is 5.625 units wide; each sprite is half a unit, 48 view pixels.
+            World(scene, "Reaching In", block, new Vector3(2.95f, 0f, 0f));
+            World(scene, "Turned Corner", Sprite("bar", 3, 1, [Red, Red, Blue], new Vector2(0f, 0.5f)), new Vector3(0f, 5.05f, 0f)).LocalRotation = -90f;
+            World(scene, "Right Out", block, new Vector3(3.1f, 0f, 0f));
+            World(scene, "Below", block, new Vector3(0f, -5.3f, 0f));
+            World(scene, "Bugged Beyond", block, new Vector3(-3.7f, 2f, 0f)).Get<SpriteRenderer>()!.Material = Material.Bugged;
+            World(scene, "Inside", Sprite("blue", 1, 1, [Blue]), new Vector3(0f, 0f, 0f));
+        });
+        Assert.Equal(3, fixture.Window.DrawnSprites);
+        Assert.Equal((0, 255, 0), At(538, 480));
+        Assert.Equal((0, 0, 255), At(270, 480));
+        Assert.Equal((0, 0, 0), At(270 + 4, 480));
+        // Turned a quarter clockwise about its left end just above the view, the bar hangs into it.
+        Assert.Equal((255, 0, 0), At(270, 4));
+        Assert.Equal((0, 0, 255), At(270, 10));
+    }
+
+    [WindowFact]
     public void TheBuggedLookGlitchesTheSprite()
     {
         var plain = Sprite("plain", 8, 8, [.. Enumerable.Repeat(White, 64)]);

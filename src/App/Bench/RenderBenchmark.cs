@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Farm.Game;
+
+namespace Farm.App;
+
+/// <summary>
+/// The drawn farm frame: <see cref="Farm.Host.Raylib.RaylibWindow.Present"/> of one settled farm state,
+/// in blocks alternating with the raw replay of the very quads that frame drew.
+/// </summary>
+public static class RenderBenchmark
+{
+    public const int Blocks = 5;
+    public const int WarmupFrames = 30;
+
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(8);
+
+    public static void Run(BenchGame game, BenchWindow bench, HerdFigures figures, BenchReport report)
+    {
+        var window = bench.Window;
+        game.Open(GrasslandScene.Name);
+        game.Step(60);
+        var started = Stopwatch.GetTimestamp();
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            window.Present(game.Host);
+        }
+        var once = Stopwatch.GetElapsedTime(started) / WarmupFrames;
+        var replay = window.Record(game.Host);
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            replay.Present();
+        }
+        var perBlock = Timings.RunsWithin(Budget / (2 * Blocks), once, 5, 200);
+        var gameTicks = new long[Blocks * perBlock];
+        var rawTicks = new long[Blocks * perBlock];
+        for (var block = 0; block < Blocks; block++)
+        {
+            for (var i = 0; i < perBlock; i++)
+            {
+                var at = Stopwatch.GetTimestamp();
+                window.Present(game.Host);
+                gameTicks[block * perBlock + i] = Stopwatch.GetTimestamp() - at;
+            }
+            for (var i = 0; i < perBlock; i++)
+            {
+                var at = Stopwatch.GetTimestamp();
+                replay.Present();
+                rawTicks[block * perBlock + i] = Stopwatch.GetTimestamp() - at;
+            }
+        }
+        var frame = Timings.MeanMicroseconds(gameTicks);
+        var raw = Timings.MeanMicroseconds(rawTicks);
+        figures.RenderFps = 1_000_000.0 / frame;
+        figures.RenderRatio = Ratio.Of(frame, raw);
+        report.Heading("render", $"{Blocks * perBlock} presents of one farm frame ({replay.Count} quads, {window.DrawnSprites} world sprites after culling), in {Blocks} blocks alternating with the raw replay of its quads");
+        report.Pair("drawn frame", frame, raw, "us", $"{figures.RenderFps:F0} fps");
+    }
+}
