@@ -27,7 +27,7 @@ internal sealed class Playthrough : IDisposable
     /// <summary>Plays script lines; a failing line throws with its number.</summary>
     public void Play(params string[] lines)
     {
-        var runner = new HeadlessRunner(Kit.Host, Kit.Dt);
+        var runner = new HeadlessRunner(Kit);
         var player = new ScriptPlayer(ScriptParser.Parse("playthrough", lines), Kit.Host, Kit.Input, runner);
         foreach (var frame in player.Frames())
         {
