@@ -23,6 +23,7 @@ public static class FarmCommand
         {
             dataDir, configDir, seed, scene, dayLength, headless, dt, script, frames, record,
             BenchCommand.Create(error),
+            DesktopInstallCommand.Create(error),
             SoakCommand.Create(error),
         };
         root.SetAction(parsed =>

@@ -27,17 +27,28 @@ public static class GameRun
         options = RunSettings.Settle(options, script);
         var seed = options.Seed ?? Random.Shared.Next();
         var dataDirectory = PrepareDataDirectory(options.DataDirectory);
+        using var stop = new StopSignals();
         using var directoryLock = DataDirectoryLock.Take(dataDirectory);
         if (directoryLock.State == LockState.TakenByAnother)
         {
-            Console.Error.WriteLine($"farm: the farm in {dataDirectory} is already open in another game (小小牧场已经打开了); close that one first");
+            Console.Error.WriteLine($"farm: the farm in {dataDirectory} is already open in another game ({AlreadyOpenNotice.Heading}); close that one first");
+            if (!options.Headless)
+            {
+                try
+                {
+                    AlreadyOpenNotice.Show(dataDirectory, options.Frames, stop);
+                }
+                catch (Exception e) when (e is InvalidOperationException or FileNotFoundException or DirectoryNotFoundException or SpriteSheetException)
+                {
+                    Console.Error.WriteLine($"farm: {e.Message}");
+                }
+            }
             return AlreadyOpen;
         }
         if (directoryLock.State == LockState.Unavailable)
         {
             Console.Error.WriteLine($"farm: cannot lock the data directory {dataDirectory} ({directoryLock.Problem}); the farm may not be saved");
         }
-        using var stop = new StopSignals();
         if (script?.Data is { } data)
         {
             new StartingData(data).Prepare(dataDirectory, script.File);

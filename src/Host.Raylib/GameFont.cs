@@ -31,33 +31,17 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
 
     public int GlyphCount => glyphIndex.Count;
 
-    /// <summary>Loads the font file with glyphs for ASCII and the given characters that the font has; its text is drawn through <paramref name="draws"/>.</summary>
-    public static GameFont Load(string path, IEnumerable<int> shown, Log log, DrawList draws)
+    /// <summary>
+    /// Puts the prepared glyphs on the GPU (the window must be open) and reports the characters the font
+    /// lacks; its text is drawn through <paramref name="draws"/>.
+    /// </summary>
+    public static GameFont Load(FontAtlas atlas, Log log, DrawList draws)
     {
-        var available = TrueTypeCharacterMap.Read(path);
-        var wanted = new SortedSet<int>(shown);
-        for (var c = 0x20; c < 0x7F; c++)
+        if (atlas.Missing.Count > 0)
         {
-            wanted.Add(c);
+            log.Warn($"The font {Path.GetFileName(atlas.Path)} has no glyph for {atlas.Missing.Count} character(s) the game can show: {Describe(atlas.Missing)}");
         }
-        var missing = new List<int>();
-        var codepoints = new List<int>(wanted.Count);
-        foreach (var c in wanted)
-        {
-            if (available.Contains(c) || c == ' ')
-            {
-                codepoints.Add(c);
-            }
-            else
-            {
-                missing.Add(c);
-            }
-        }
-        if (missing.Count > 0)
-        {
-            log.Warn($"The font {Path.GetFileName(path)} has no glyph for {missing.Count} character(s) the game can show: {Describe(missing)}");
-        }
-        var font = Rasterise(path, [.. codepoints]);
+        var font = atlas.Upload();
         var index = new Dictionary<int, int>(font.GlyphCount);
         unsafe
         {
@@ -67,66 +51,6 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
             }
         }
         return new GameFont(font, index, draws);
-    }
-
-    /// <summary>
-    /// The glyphs rendered in parallel slices (each glyph is independent work), packed into one atlas whose
-    /// smaller levels are averaged here rather than on the GPU, which costs a software renderer far more.
-    /// </summary>
-    private static unsafe Font Rasterise(string path, int[] codepoints)
-    {
-        var file = File.ReadAllBytes(path);
-        var slices = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, codepoints.Length / 32));
-        var parts = new nint[slices];
-        var bounds = new int[slices + 1];
-        for (var s = 0; s <= slices; s++)
-        {
-            bounds[s] = (int)((long)codepoints.Length * s / slices);
-        }
-        fixed (byte* data = file)
-        fixed (int* wanted = codepoints)
-        {
-            var fileData = (nint)data;
-            var wantedData = (nint)wanted;
-            Parallel.For(0, slices, s => parts[s] = (nint)RL.LoadFontData((byte*)fileData, file.Length, BaseSize, (int*)wantedData + bounds[s], bounds[s + 1] - bounds[s], FontType.Default));
-        }
-        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
-        var rasterised = true;
-        for (var s = 0; s < slices; s++)
-        {
-            var part = (GlyphInfo*)parts[s];
-            rasterised &= part != null;
-            if (part != null)
-            {
-                Buffer.MemoryCopy(part, glyphs + bounds[s], (codepoints.Length - bounds[s]) * sizeof(GlyphInfo), (bounds[s + 1] - bounds[s]) * sizeof(GlyphInfo));
-                RL.MemFree(part);
-            }
-        }
-        if (!rasterised)
-        {
-            RL.MemFree(glyphs);
-            throw new InvalidDataException($"The font {path} could not be loaded.");
-        }
-        const int padding = 4;
-        Rectangle* recs = null;
-        var atlas = MipmapChain.Of(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0));
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = RL.LoadTextureFromImage(atlas),
-        };
-        RL.UnloadImage(atlas);
-        if (font.Texture.Id == 0)
-        {
-            RL.UnloadFont(font);
-            throw new InvalidDataException($"The font {path} could not be loaded.");
-        }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
     }
 
     public float Advance(int codepoint, float fontSize)
@@ -179,7 +103,7 @@ internal sealed class GameFont : IGlyphMetrics, IDisposable
 
     private int IndexOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
 
-    private static string Describe(List<int> codepoints)
+    private static string Describe(IReadOnlyList<int> codepoints)
     {
         var text = new StringBuilder();
         for (var i = 0; i < codepoints.Count && i < 24; i++)

@@ -49,11 +49,14 @@ public sealed class RaylibWindow : IDisposable
         this.audio = audio;
         screenshotDirectory = settings.ScreenshotDirectory;
         var fontPath = FontLocator.Find();
+        // The glyphs are rendered while the window opens; only putting them on the GPU needs the window.
+        var glyphs = Task.Run(() => FontAtlas.Prepare(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)]));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Letterbox.ViewWidth, Letterbox.ViewHeight, settings.Title);
         if (!RL.IsWindowReady())
         {
+            glyphs.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw new InvalidOperationException("The window could not be opened (is there a display? ./farm play runs under Xvfb when there is none).");
         }
         RL.SetWindowMinSize(MinWidth, MinHeight);
@@ -80,7 +83,10 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(Math.Max(60, refresh));
         target = RL.LoadRenderTexture(Letterbox.ViewWidth, Letterbox.ViewHeight);
         RL.SetTextureFilter(target.Texture, blitFilter);
-        font = GameFont.Load(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)], log, draws);
+        using (var atlas = glyphs.GetAwaiter().GetResult())
+        {
+            font = GameFont.Load(atlas, log, draws);
+        }
         bugged = RL.LoadShaderFromMemory(BuggedShader.Vertex, BuggedShader.Fragment);
         if (!RL.IsShaderValid(bugged))
         {

@@ -37,6 +37,7 @@ public static class WindowIcon
     public static bool ExportPng(Sprite sprite, int side, string path)
     {
         var written = false;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         WithImage(sprite, side, image => written = RL.ExportImage(image, path));
         return written;
     }

@@ -116,4 +116,47 @@ public sealed class LogTests : IDisposable
         memory.Clear();
         Assert.Empty(memory.Entries);
     }
+
+    [Fact]
+    public void AnInterpolatedInfoIsFormattedOnlyWhenASinkTakesInformation()
+    {
+        var formatted = new Counted();
+        var warnings = new WarningsOnly();
+        var quiet = new Log(warnings);
+        quiet.Info($"animal {formatted} at {1.5f:F1}");
+        quiet.Warn($"lost {formatted}");
+        Assert.Equal(1, formatted.Times);
+        Assert.Equal(["lost counted"], warnings.Messages);
+
+        var memory = new MemoryLogSink();
+        var both = new Log(warnings, memory);
+        both.Info($"animal {formatted} at {1.5f,5:F1}|{"cow",-4}|");
+        Assert.Equal(2, formatted.Times);
+        Assert.Equal(["animal counted at   1.5|cow |"], memory.Messages(LogLevel.Info));
+        Assert.Equal(["lost counted"], warnings.Messages);
+    }
+
+    private sealed class Counted
+    {
+        public int Times { get; private set; }
+
+        public override string ToString()
+        {
+            Times++;
+            return "counted";
+        }
+    }
+
+    private sealed class WarningsOnly : ILogSink
+    {
+        public List<string> Messages { get; } = [];
+
+        public bool Takes(LogLevel level) => level != LogLevel.Info;
+
+        public void Write(LogEntry entry) => Messages.Add(entry.Message);
+
+        public void Dispose()
+        {
+        }
+    }
 }

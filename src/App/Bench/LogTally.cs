@@ -11,12 +11,10 @@ public sealed class LogTally : ILogSink
     /// <summary>The first warning or error, the likeliest cause of the rest.</summary>
     public string? First { get; private set; }
 
+    public bool Takes(LogLevel level) => level != LogLevel.Info;
+
     public void Write(LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info)
-        {
-            return;
-        }
         if (entry.Level == LogLevel.Warn)
         {
             Warnings++;

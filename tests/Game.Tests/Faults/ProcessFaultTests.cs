@@ -91,6 +91,20 @@ public sealed class ProcessFaultTests : IDisposable
         Assert.Equal(0, FarmProcess.Run(folder, false, "--headless", "--frames", "1", "--data-dir", data).Exit);
     }
 
+    [WindowFact]
+    public void ASecondGameInTheWindowShowsWhyAndExits()
+    {
+        using var first = Start("--headless", "--script", "farm.txt", "--data-dir", data);
+        Assert.True(first.WaitFor(l => l.Contains("Little Farm starts")));
+        var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "--frames", "5", "--data-dir", data);
+        Assert.Equal(3, exit);
+        Assert.Contains("is already open in another game", error);
+        Assert.Contains("Window open", output);
+        Assert.DoesNotContain("has no glyph", output);
+        first.Signal("TERM");
+        Assert.Equal(0, first.Exit());
+    }
+
     [Fact]
     public void ALogThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
     {

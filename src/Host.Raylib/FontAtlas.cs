@@ -1,0 +1,135 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Farm.Host.Raylib;
+
+/// <summary>
+/// The game font's glyphs rendered and packed into an atlas with its mipmap levels, all on the CPU, so
+/// it can be made while the window opens; only <see cref="Upload"/> needs the window.
+/// </summary>
+internal sealed class FontAtlas : IDisposable
+{
+    private const int Padding = 4;
+
+    private Font font;
+    private Raylib_cs.Image image;
+
+    private FontAtlas(string path, Font font, Raylib_cs.Image image, List<int> missing)
+    {
+        Path = path;
+        this.font = font;
+        this.image = image;
+        Missing = missing;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Characters the game can show that the font has no glyph for (drawn as '?').</summary>
+    public IReadOnlyList<int> Missing { get; }
+
+    /// <summary>Renders glyphs for ASCII and those of the given characters the font has.</summary>
+    public static FontAtlas Prepare(string path, IEnumerable<int> shown)
+    {
+        var available = TrueTypeCharacterMap.Read(path);
+        var wanted = new SortedSet<int>(shown);
+        for (var c = 0x20; c < 0x7F; c++)
+        {
+            wanted.Add(c);
+        }
+        var missing = new List<int>();
+        var codepoints = new List<int>(wanted.Count);
+        foreach (var c in wanted)
+        {
+            (available.Contains(c) || c == ' ' ? codepoints : missing).Add(c);
+        }
+        var (font, image) = Rasterise(path, [.. codepoints]);
+        return new FontAtlas(path, font, image, missing);
+    }
+
+    /// <summary>The font with its atlas on the GPU; from here the font owns the glyphs.</summary>
+    public unsafe Font Upload()
+    {
+        if (image.Data == null)
+        {
+            throw new InvalidOperationException("The font atlas was uploaded already.");
+        }
+        font.Texture = RL.LoadTextureFromImage(image);
+        ReleaseImage();
+        var uploaded = font;
+        font = default;
+        if (uploaded.Texture.Id == 0)
+        {
+            RL.UnloadFont(uploaded);
+            throw new InvalidDataException($"The font {Path} could not be loaded.");
+        }
+        RL.SetTextureFilter(uploaded.Texture, TextureFilter.Trilinear);
+        return uploaded;
+    }
+
+    public void Dispose()
+    {
+        ReleaseImage();
+        if (font.GlyphCount > 0)
+        {
+            unsafe
+            {
+                RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+                RL.MemFree(font.Recs);
+            }
+            font = default;
+        }
+    }
+
+    private unsafe void ReleaseImage()
+    {
+        if (image.Data != null)
+        {
+            RL.UnloadImage(image);
+            image = default;
+        }
+    }
+
+    /// <summary>
+    /// The glyphs rendered in parallel slices (each glyph is independent work), packed into one atlas whose
+    /// smaller levels are averaged here rather than on the GPU, which costs a software renderer far more.
+    /// </summary>
+    private static unsafe (Font Font, Raylib_cs.Image Atlas) Rasterise(string path, int[] codepoints)
+    {
+        var file = File.ReadAllBytes(path);
+        var slices = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, codepoints.Length / 32));
+        var parts = new nint[slices];
+        var bounds = new int[slices + 1];
+        for (var s = 0; s <= slices; s++)
+        {
+            bounds[s] = (int)((long)codepoints.Length * s / slices);
+        }
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            var fileData = (nint)data;
+            var wantedData = (nint)wanted;
+            Parallel.For(0, slices, s => parts[s] = (nint)RL.LoadFontData((byte*)fileData, file.Length, GameFont.BaseSize, (int*)wantedData + bounds[s], bounds[s + 1] - bounds[s], FontType.Default));
+        }
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        var rasterised = true;
+        for (var s = 0; s < slices; s++)
+        {
+            var part = (GlyphInfo*)parts[s];
+            rasterised &= part != null;
+            if (part != null)
+            {
+                Buffer.MemoryCopy(part, glyphs + bounds[s], (codepoints.Length - bounds[s]) * sizeof(GlyphInfo), (bounds[s + 1] - bounds[s]) * sizeof(GlyphInfo));
+                RL.MemFree(part);
+            }
+        }
+        if (!rasterised)
+        {
+            RL.MemFree(glyphs);
+            throw new InvalidDataException($"The font {path} could not be loaded.");
+        }
+        Rectangle* recs = null;
+        var atlas = MipmapChain.Of(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GameFont.BaseSize, Padding, 0));
+        var font = new Font { BaseSize = GameFont.BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+        return (font, atlas);
+    }
+}
