@@ -41,6 +41,63 @@ public sealed class SceneTreeTests : IDisposable
     }
 
     [Fact]
+    public void SearchesByTagAndNameAgreeWithAWalkOfTheTreeThroughEveryChange()
+    {
+        var host = kit.Host;
+        var herd = new List<SceneObject>();
+        var changes = new (string What, Action Change)[]
+        {
+            ("as loaded", () => { }),
+            ("a later object takes a tag", () => host.FindByName("Sheep")!.Tag = "Place"),
+            ("an object is renamed", () => host.FindByName("Cow")!.Name = "Sheep"),
+            ("a hidden object is shown", () => host.FindByName("Barn")!.FindChild("Hidden")!.SetActive(true)),
+            ("a root moves last", () => host.FindByName("Barn")!.SetAsLastSibling()),
+            ("a child moves to the front", () => host.FindByName("Hidden")!.SetParent(null)),
+            ("many share a tag and a name", () =>
+            {
+                for (var i = 0; i < 40; i++)
+                {
+                    var cow = host.CreateObject("Cow", i % 2 == 0 ? host.FindByName("Barn") : null);
+                    cow.Tag = "Animal";
+                    herd.Add(cow);
+                }
+            }),
+            ("most of them go", () => herd.Take(35).ToList().ForEach(o => host.Destroy(o))),
+            ("the first is hidden", () => host.FindWithTag("Animal")!.SetActive(false)),
+            ("one is renamed back and forth", () => herd[^1].Name = herd[^1].Name + "!"),
+            ("a tree is destroyed", () => host.Destroy(host.FindByName("Barn")!)),
+            ("the scene is reloaded", () => kit.LoadScene("Farm")),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            var walked = new List<SceneObject>();
+            foreach (var root in host.Roots)
+            {
+                Walk(root, walked);
+            }
+            foreach (var key in new[] { "Animal", "Place", "Untagged", "Cow", "Sheep", "Hidden", "Barn", "Cow!", "Nobody" })
+            {
+                Assert.True(walked.FirstOrDefault(o => o.Tag == key) == host.FindWithTag(key), $"{what}: first tagged {key}");
+                Assert.True(walked.Where(o => o.Tag == key).SequenceEqual(host.FindAllWithTag(key)), $"{what}: all tagged {key}");
+                Assert.True(walked.FirstOrDefault(o => o.Name == key) == host.FindByName(key), $"{what}: first named {key}");
+            }
+        }
+
+        static void Walk(SceneObject obj, List<SceneObject> into)
+        {
+            if (obj.ActiveInHierarchy)
+            {
+                into.Add(obj);
+                foreach (var child in obj.Children)
+                {
+                    Walk(child, into);
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void ChildrenFollowTheirParentsPositionRotationAndScale()
     {
         var parent = kit.Host.CreateObject("Parent");

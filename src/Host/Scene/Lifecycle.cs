@@ -14,6 +14,7 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
     {
         obj.SetHost(host);
         obj.Id = nextId++;
+        tree.Index(obj);
         var kids = obj.ChildList;
         for (var i = 0; i < kids.Count; i++)
         {
@@ -212,6 +213,7 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
     {
         obj.MarkDestroyed();
         obj.IsLive = false;
+        tree.Forget(obj);
         foreach (var c in obj.ComponentList)
         {
             c.State = ComponentState.Destroyed;

@@ -8,6 +8,8 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private GameHost? host;
+    private string name;
+    private string tag;
     private SceneObject? parent;
     private bool activeSelf = true;
     private Vector3 localPosition;
@@ -16,13 +18,35 @@ public sealed class SceneObject
 
     public SceneObject(string name, string tag = Tags.Untagged)
     {
-        Name = name;
-        Tag = tag;
+        this.name = name;
+        this.tag = tag;
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (host != null && IsAlive && value != name)
+            {
+                host.Tree.Renamed(this, name, value);
+            }
+            name = value;
+        }
+    }
 
-    public string Tag { get; set; }
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (host != null && IsAlive && value != tag)
+            {
+                host.Tree.Retagged(this, tag, value);
+            }
+            tag = value;
+        }
+    }
 
     public GameHost Host => host ?? throw new InvalidOperationException($"'{Name}' is not in a scene.");
 

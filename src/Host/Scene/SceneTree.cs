@@ -7,6 +7,8 @@ namespace Farm.Host;
 internal sealed class SceneTree
 {
     private readonly List<SceneObject> roots = [];
+    private readonly SceneIndex byTag = new();
+    private readonly SceneIndex byName = new();
     private int deferredRemovals = -1;
 
     /// <summary>Visits one object; returns true to end the walk there.</summary>
@@ -27,6 +29,10 @@ internal sealed class SceneTree
 
     public SceneObject? FindWithTag(string tag)
     {
+        if (byTag.TryFew(tag, out var few))
+        {
+            return FirstLive(few);
+        }
         var search = (tag, found: (SceneObject?)null);
         Walk(ref search, static (SceneObject o, ref (string Tag, SceneObject? Found) s) =>
         {
@@ -42,6 +48,10 @@ internal sealed class SceneTree
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
+        if (byTag.TryFew(tag, out var few))
+        {
+            return AllLive(few);
+        }
         var search = (tag, list: new List<SceneObject>());
         Walk(ref search, static (SceneObject o, ref (string Tag, List<SceneObject> List) s) =>
         {
@@ -56,6 +66,10 @@ internal sealed class SceneTree
 
     public SceneObject? FindByName(string name)
     {
+        if (byName.TryFew(name, out var few))
+        {
+            return FirstLive(few);
+        }
         var search = (name, found: (SceneObject?)null);
         Walk(ref search, static (SceneObject o, ref (string Name, SceneObject? Found) s) =>
         {
@@ -117,6 +131,10 @@ internal sealed class SceneTree
     /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
     public Camera? FindMainCamera()
     {
+        if (byTag.TryFew(Tags.MainCamera, out var few))
+        {
+            return FirstLive(few, static o => o.Get<Camera>() is { IsActiveAndEnabled: true })?.Get<Camera>();
+        }
         Camera? found = null;
         Walk(ref found, static (SceneObject o, ref Camera? f) =>
         {
@@ -142,6 +160,32 @@ internal sealed class SceneTree
             }
         }
         return lengthA.CompareTo(lengthB);
+    }
+
+    /// <summary>An object joined the host: searches by its tag and name can find it.</summary>
+    public void Index(SceneObject obj)
+    {
+        byTag.Add(obj.Tag, obj);
+        byName.Add(obj.Name, obj);
+    }
+
+    /// <summary>A destroyed object leaves the indexes.</summary>
+    public void Forget(SceneObject obj)
+    {
+        byTag.Remove(obj.Tag, obj);
+        byName.Remove(obj.Name, obj);
+    }
+
+    public void Retagged(SceneObject obj, string from, string to)
+    {
+        byTag.Remove(from, obj);
+        byTag.Add(to, obj);
+    }
+
+    public void Renamed(SceneObject obj, string from, string to)
+    {
+        byName.Remove(from, obj);
+        byName.Add(to, obj);
     }
 
     public void AddRoot(SceneObject obj)
@@ -201,6 +245,42 @@ internal sealed class SceneTree
             }
             deferredRemovals = -1;
         }
+    }
+
+    /// <summary>The first live object of a few, in scene order (live objects are exactly those a walk reaches).</summary>
+    private static SceneObject? FirstLive(HashSet<SceneObject>? few, Func<SceneObject, bool>? accept = null)
+    {
+        SceneObject? first = null;
+        if (few == null)
+        {
+            return null;
+        }
+        foreach (var obj in few)
+        {
+            if (obj.IsLive && (accept == null || accept(obj)) && (first == null || CompareSceneOrder(obj, first) < 0))
+            {
+                first = obj;
+            }
+        }
+        return first;
+    }
+
+    private static List<SceneObject> AllLive(HashSet<SceneObject>? few)
+    {
+        var list = new List<SceneObject>();
+        if (few == null)
+        {
+            return list;
+        }
+        foreach (var obj in few)
+        {
+            if (obj.IsLive)
+            {
+                list.Add(obj);
+            }
+        }
+        list.Sort(CompareSceneOrder);
+        return list;
     }
 
     private static bool Walk<TState>(SceneObject obj, ref TState state, Visitor<TState> visit)
