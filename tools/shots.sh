@@ -14,9 +14,9 @@ cp "$root/tools/shots/battle-save.json" "$battle/farmSave.json"
 
 play() {
   if [ -z "${DISPLAY:-}" ]; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --data-dir "$2" --seed 5 --script "$1"
+    xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --data-dir "$2" --config-dir "$2" --seed 5 --script "$1"
   else
-    "$app" --data-dir "$2" --seed 5 --script "$1"
+    "$app" --data-dir "$2" --config-dir "$2" --seed 5 --script "$1"
   fi
 }
 

@@ -29,18 +29,6 @@ public static class DesktopEntry
         return (entry, icon);
     }
 
-    /// <summary>The user's data home: $XDG_DATA_HOME when it is absolute, else ~/.local/share.</summary>
-    public static string DataHome(Func<string, string?> environment)
-    {
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.GetFullPath(xdg);
-        }
-        var home = environment("HOME");
-        return Path.Combine(string.IsNullOrWhiteSpace(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home, ".local", "share");
-    }
-
     public static string Text(string launcher, string icon) => $"""
         [Desktop Entry]
         Type=Application

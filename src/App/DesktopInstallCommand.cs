@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Farm.Host;
 
 namespace Farm.App;
 
@@ -22,7 +23,7 @@ public static class DesktopInstallCommand
             }
             try
             {
-                var (entry, icon) = DesktopEntry.Install(script, DesktopEntry.DataHome(Environment.GetEnvironmentVariable));
+                var (entry, icon) = DesktopEntry.Install(script, XdgBase.Data(Environment.GetEnvironmentVariable));
                 Console.WriteLine($"Menu entry: {entry}");
                 Console.WriteLine($"Icon: {icon}");
                 return 0;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Farm.Host;
 
 namespace Farm.App.Tests;
 
@@ -36,7 +37,7 @@ public sealed class DesktopEntryTests : IDisposable
     public void TheEntryGoesUnderXdgDataHomeElseHomesLocalShare(string? xdg, string home, string expected)
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DesktopEntry.DataHome(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, XdgBase.Data(name => environment.GetValueOrDefault(name)));
     }
 
     [Fact]

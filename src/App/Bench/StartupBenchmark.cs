@@ -21,7 +21,7 @@ public static class StartupBenchmark
             var data = Directory.CreateTempSubdirectory("farm-bench-start-").FullName;
             try
             {
-                game[i] = Time(["--data-dir", data, "--frames", "1"]);
+                game[i] = Time(["--data-dir", data, "--config-dir", data, "--frames", "1"]);
             }
             finally
             {

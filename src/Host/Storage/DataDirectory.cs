@@ -16,18 +16,7 @@ public static class DataDirectory
         {
             return Path.GetFullPath(farm);
         }
-        // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(Path.GetFullPath(xdg), AppFolder);
-        }
-        var home = environment("HOME");
-        if (string.IsNullOrWhiteSpace(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        }
-        return Path.Combine(home, ".local", "share", AppFolder);
+        return Path.Combine(XdgBase.Data(environment), AppFolder);
     }
 
     public static string Resolve(string? option) => Resolve(option, Environment.GetEnvironmentVariable);

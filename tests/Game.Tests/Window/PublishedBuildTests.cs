@@ -24,7 +24,7 @@ public sealed class PublishedBuildTests : IDisposable
         var script = Path.Combine(folder, "title.farm");
         File.WriteAllLines(script, ["wait 1", $"screenshot {folder}/title.png", $"dump {folder}/title.json", "quit"]);
 
-        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "./farm", "--script", script, "--data-dir", Path.Combine(folder, "data")])
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "./farm", "--script", script, "--data-dir", Path.Combine(folder, "data"), "--config-dir", Path.Combine(folder, "config")])
         {
             WorkingDirectory = build,
             RedirectStandardOutput = true,
