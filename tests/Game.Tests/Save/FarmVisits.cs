@@ -40,9 +40,10 @@ internal sealed class FarmVisits : IDisposable
     /// <summary>Every animal's state a player can see or that shapes tomorrow, in a form that compares whole.</summary>
     public string Farm() => string.Join("\n", Herd.OrderBy(a => a.animalID, StringComparer.Ordinal).Select(a =>
         $"{a.animalID} {a.type} age={a.age} mood={a.mood} exp={a.closeness_EXP} band={a.closenessLevel} bug={a.isBug}/{a.showBug} "
-        + $"hungry={a.isHungry} thirsty={a.isThirsty} petted={a.isPetted}")) + $"\ngold={Gold} products={Products()}";
+        + $"hungry={a.isHungry} thirsty={a.isThirsty} petted={a.isPetted}")) + $"\ngold={Gold} products={string.Join(" ", Products())}";
 
-    public int Products() => Host.FindAllWithTag(ClickManager.ProductTag).Count;
+    /// <summary>The products lying on the field, each with where it lies.</summary>
+    public List<string> Products() => [.. Host.FindAllWithTag(ClickManager.ProductTag).Select(p => FormattableString.Invariant($"{p.Name}@{p.Position.X},{p.Position.Y}")).Order(StringComparer.Ordinal)];
 
     /// <summary>Leaves through the tool bar's title button and starts again from the title.</summary>
     public void RoundTrip()
@@ -63,6 +64,17 @@ internal sealed class FarmVisits : IDisposable
         Kit.Dispose();
         Kit = Boot();
         Enter();
+    }
+
+    /// <summary>Closes the game and starts it straight on the farm, as `farm --scene Grassland` does: the farm is then loaded twice in its first frame.</summary>
+    public void RestartOnTheFarm()
+    {
+        GameSetup.Close(Host);
+        Kit.Dispose();
+        Kit = new HeadlessHost(seed: seed++, dataDirectory: directory);
+        GameSetup.Register(Kit.Host, new GameOptions { DayLength = dayLength });
+        Kit.LoadScene(GrasslandScene.Name);
+        Kit.Step();
     }
 
     public void Dispose()

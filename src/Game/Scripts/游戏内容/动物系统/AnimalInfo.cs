@@ -246,11 +246,15 @@ public sealed class AnimalInfo : Component
         var r = (int)Random.Range(0f, 100f);
         var slot = r <= 69 ? 0 : r <= 94 ? 1 : 2;
         var product = slot < productDropPrefab.Length ? productDropPrefab[slot] : null;
-        if (product != null)
+        if (product != null && Instantiate(product, Position).Get<ProductDrop>() is { } drop)
         {
-            Instantiate(product, Position);
+            drop.sourceType = type;
+            drop.sourceSlot = slot;
         }
     }
+
+    /// <summary>The template of one entry of the drop list, for a product brought back from the side file.</summary>
+    internal Template? DropTemplate(int slot) => slot >= 0 && slot < productDropPrefab.Length ? productDropPrefab[slot] : null;
 
     /// <summary>Feeds the animal for <see cref="CareCost"/> gold; false when the purse cannot pay.</summary>
     public bool Feed()

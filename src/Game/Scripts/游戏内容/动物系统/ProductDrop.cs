@@ -8,6 +8,10 @@ public sealed class ProductDrop : Component
     public float productValue;
     internal AnimalProduct productType;
 
+    // Which animal kind's drop list, and which entry of it, made this product; -1 for one made otherwise.
+    internal AnimalType sourceType;
+    internal int sourceSlot = -1;
+
     public void PickUp()
     {
         Log.Info("SOLD OUT");

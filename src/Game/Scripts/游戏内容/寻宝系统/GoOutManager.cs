@@ -110,6 +110,8 @@ public sealed class GoOutManager : Component
         dogSprite?.SetActive(false);
         controlPanel?.SetActive(false);
         UpdateTreasureButtonState();
+        // Kept at once: not even a crash gives the day a second outing.
+        SaveManager.Instance?.Save();
     }
 
     public void Cancel() => controlPanel?.SetActive(false);
@@ -139,6 +141,7 @@ public sealed class GoOutManager : Component
         }
         rewardWaiting = false;
         rewardPanel?.SetActive(false);
+        SaveManager.Instance?.Save();
     }
 
     /// <summary>For a developer's button: a sheep at once, without an outing or the panel.</summary>
@@ -177,6 +180,7 @@ public sealed class GoOutManager : Component
             ShowRewardPanel();
             hasGeneratedReward = true;
             isOut = false;
+            SaveManager.Instance?.Save();
         }
         canGoOutToday = false;
         UpdateTreasureButtonState();

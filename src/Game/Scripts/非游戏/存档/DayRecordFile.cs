@@ -27,6 +27,8 @@ internal static class DayRecordFile
         {
             animal.animalID ??= "";
         }
+        record.products ??= [];
+        record.products.RemoveAll(static p => p == null);
         record.album ??= [];
         return record;
     }

@@ -102,6 +102,7 @@ public sealed class SaveManager : Component
             data.firstTimePlay = false;
             var day = new DayRecord { album = dayRecord.album, dog = dayRecord.dog };
             CollectHerd(data, "[Save]", logPosition: true, day);
+            CollectProducts(day, GameDay.Of(data));
             if (Host.FindComponent<GoOutManager>() is { } dog)
             {
                 day.dog = dog.CaptureDay(GameDay.Of(data));
@@ -280,6 +281,7 @@ public sealed class SaveManager : Component
             purse.gold = data.gold;
         }
         LoadAnimals(data, elements);
+        RestoreProducts(GameDay.Of(data));
         if (dayRecord.dog != null && Host.FindComponent<GoOutManager>() is { } dog)
         {
             dog.RestoreDay(dayRecord.dog, GameDay.Of(data));
@@ -396,6 +398,53 @@ public sealed class SaveManager : Component
             Log.Info(logPosition
                 ? $"{operation} 保存动物: {animal.animalID}, 位置: {PositionText(position)}"
                 : $"{operation} 保存动物: {animal.animalID}");
+        }
+    }
+
+    /// <summary>The products lying on the field: leaving the farm before picking them up must not lose them.</summary>
+    private void CollectProducts(DayRecord day, GameDay today)
+    {
+        foreach (var product in Host.FindComponents<ProductDrop>())
+        {
+            if (product.sourceSlot < 0 || !product.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            day.products.Add(new ProductDay
+            {
+                year = today.Year,
+                season = today.Season,
+                day = today.Day,
+                type = product.sourceType,
+                slot = product.sourceSlot,
+                pos = product.Position,
+            });
+        }
+    }
+
+    /// <summary>Lays the products of the file's own day back where they were, from the drop list of a restored animal of their kind.</summary>
+    private void RestoreProducts(GameDay fileDay)
+    {
+        // Those of an earlier load into this same scene go with the herd they came with.
+        foreach (var earlier in Host.FindComponents<ProductDrop>())
+        {
+            if (earlier.sourceSlot >= 0)
+            {
+                Destroy(earlier.SceneObject);
+            }
+        }
+        var herd = Host.FindComponents<AnimalInfo>();
+        foreach (var saved in dayRecord.products)
+        {
+            if (saved.Day != fileDay || herd.Find(a => a.type == saved.type)?.DropTemplate(saved.slot) is not { } template)
+            {
+                continue;
+            }
+            if (Host.Instantiate(template, saved.pos, 0f, null).Get<ProductDrop>() is { } drop)
+            {
+                drop.sourceType = saved.type;
+                drop.sourceSlot = saved.slot;
+            }
         }
     }
 
