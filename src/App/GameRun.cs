@@ -28,26 +28,10 @@ public static class GameRun
         var seed = options.Seed ?? Random.Shared.Next();
         var dataDirectory = PrepareDataDirectory(options.DataDirectory);
         using var stop = new StopSignals();
-        using var directoryLock = DataDirectoryLock.Take(dataDirectory);
-        if (directoryLock.State == LockState.TakenByAnother)
+        using var directoryLock = Lock(dataDirectory, options, stop);
+        if (directoryLock == null)
         {
-            Console.Error.WriteLine($"farm: the farm in {dataDirectory} is already open in another game ({AlreadyOpenNotice.Heading}); close that one first");
-            if (!options.Headless)
-            {
-                try
-                {
-                    AlreadyOpenNotice.Show(dataDirectory, options.Frames, stop);
-                }
-                catch (Exception e) when (e is InvalidOperationException or FileNotFoundException or DirectoryNotFoundException or SpriteSheetException)
-                {
-                    Console.Error.WriteLine($"farm: {e.Message}");
-                }
-            }
             return AlreadyOpen;
-        }
-        if (directoryLock.State == LockState.Unavailable)
-        {
-            Console.Error.WriteLine($"farm: cannot lock the data directory {dataDirectory} ({directoryLock.Problem}); the farm may not be saved");
         }
         if (script?.Data is { } data)
         {
@@ -169,6 +153,38 @@ public static class GameRun
             runner.Step(length);
             frames++;
         }
+    }
+
+    /// <summary>
+    /// The data directory's lock, or null when another game holds it: then that is said on standard
+    /// error and, for a window run, in a window of its own. A lock that cannot be made is said and
+    /// the run goes on (nothing can be saved there either).
+    /// </summary>
+    private static DataDirectoryLock? Lock(string dataDirectory, RunOptions options, StopSignals stop)
+    {
+        var directoryLock = DataDirectoryLock.Take(dataDirectory);
+        if (directoryLock.State == LockState.Unavailable)
+        {
+            Console.Error.WriteLine($"farm: cannot lock the data directory {dataDirectory} ({directoryLock.Problem}); the farm may not be saved");
+        }
+        if (directoryLock.State != LockState.TakenByAnother)
+        {
+            return directoryLock;
+        }
+        directoryLock.Dispose();
+        Console.Error.WriteLine($"farm: the farm in {dataDirectory} is already open in another game ({AlreadyOpenNotice.Heading}); close that one first");
+        if (!options.Headless)
+        {
+            try
+            {
+                AlreadyOpenNotice.Show(dataDirectory, options.Frames, stop);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FileNotFoundException or DirectoryNotFoundException or SpriteSheetException)
+            {
+                Console.Error.WriteLine($"farm: {e.Message}");
+            }
+        }
+        return null;
     }
 
     private static void RemoveStaleTemporaries(string dataDirectory, Log log)

@@ -115,6 +115,19 @@ public sealed class ProcessFaultTests : IDisposable
         Assert.Contains("Little Farm starts", output);
     }
 
+    [Fact]
+    public void TheSoakPlaysItsDaysAndSaysWhatItSaw()
+    {
+        var (exit, output, error) = FarmProcess.Run(folder, false, "soak", "--days", "4", "--seed", "2");
+        Assert.True(exit == 0, error + output);
+        Assert.Matches(@"soak: \d+ game days in \d+ rounds", output);
+        foreach (var figure in new[] { "saves written: ", "errors logged: 0", "peak memory: ", "log size: ", "every save whole, nothing lost" })
+        {
+            Assert.Contains(figure, output);
+        }
+        Assert.Equal(2, FarmProcess.Run(folder, false, "soak", "--days", "0").Exit);
+    }
+
     public static TheoryData<string[], string> BadCommandLines => new()
     {
         { ["--data-dir", ""], "--data-dir needs a DIR" },
