@@ -176,7 +176,8 @@ public sealed class RaylibWindow : IDisposable
         {
             try
             {
-                notice.Show(Notice.Saved(SaveScreenshot(host, NewScreenshotPath())));
+                // The player's own screenshot shows the game, not the notice of the one before.
+                notice.Show(Notice.Saved(SaveScreenshot(host, NewScreenshotPath(), withNotice: false)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -193,12 +194,12 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>Writes the 540×960 view of the host's current state as a PNG (read from the render texture); returns its full path.</summary>
-    public string SaveScreenshot(GameHost host, string path)
+    /// <summary>Writes the 540×960 view of the host's current state as a PNG (read from the render texture), by default as the window shows it; returns its full path.</summary>
+    public string SaveScreenshot(GameHost host, string path, bool withNotice = true)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = ReadView(host);
+        var image = ReadView(host, withNotice);
         try
         {
             if (!RL.ExportImage(image, full))
@@ -217,7 +218,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The 540×960 view of the host's current state as RGBA bytes, top row first.</summary>
     public unsafe byte[] Capture(GameHost host)
     {
-        var image = ReadView(host);
+        var image = ReadView(host, withNotice: true);
         try
         {
             var pixels = new byte[Letterbox.ViewWidth * Letterbox.ViewHeight * 4];
@@ -249,7 +250,7 @@ public sealed class RaylibWindow : IDisposable
         RL.CloseWindow();
     }
 
-    private void Render(GameHost host)
+    private void Render(GameHost host, bool withNotice = true)
     {
         var camera = host.MainCamera;
         RL.BeginTextureMode(target);
@@ -262,7 +263,10 @@ public sealed class RaylibWindow : IDisposable
             world.Draw(host, camera);
         }
         ui.Draw(host);
-        notices.Draw(notice);
+        if (withNotice)
+        {
+            notices.Draw(notice);
+        }
         RL.EndBlendMode();
         RL.EndTextureMode();
     }
@@ -271,9 +275,9 @@ public sealed class RaylibWindow : IDisposable
         host.MainCamera is { } camera ? Colors.Multiply(camera.Background, Colors.Light(host.GlobalLight)) with { A = 1f } : Color.Black;
 
     /// <summary>Draws the view and reads it back from the render texture (never the window's back buffer).</summary>
-    private Raylib_cs.Image ReadView(GameHost host)
+    private Raylib_cs.Image ReadView(GameHost host, bool withNotice)
     {
-        Render(host);
+        Render(host, withNotice);
         var image = RL.LoadImageFromTexture(target.Texture);
         // Render textures are stored bottom row first.
         RL.ImageFlipVertical(ref image);

@@ -178,6 +178,40 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         }
     }
 
+    [WindowFact]
+    public void F12SavesTheGameNotTheNoticeOfTheScreenshotBefore()
+    {
+        Show(scene =>
+        {
+            Camera(scene);
+            var canvas = scene.Add("Canvas");
+            canvas.Add<Canvas>();
+            Fill(canvas, "Paper", new Rect(0, 0, 540, 960), White);
+        });
+        var shots = new List<string>();
+        try
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                kit.Input.Key(DesktopKeys.Screenshot);
+                kit.Step();
+                fixture.Window.HandleDesktopKeys(kit.Host);
+                var text = fixture.Window.Notice.Text ?? "";
+                Assert.StartsWith(Notice.ScreenshotSaved + "\n", text);
+                shots.Add(text[(Notice.ScreenshotSaved.Length + 1)..]);
+            }
+            Assert.NotEqual(shots[0], shots[1]);
+            Assert.Equal(File.ReadAllBytes(shots[0]), File.ReadAllBytes(shots[1]));
+            Capture();
+            Assert.True(StripInk().Dark > 2000, "the notice is not on screen");
+        }
+        finally
+        {
+            fixture.Window.Notice.Advance(Notice.Seconds);
+            shots.ForEach(File.Delete);
+        }
+    }
+
     /// <summary>Dark strip pixels and light text pixels inside the strip, over a white view, in the notice's rows.</summary>
     private (int Dark, int Light) StripInk()
     {

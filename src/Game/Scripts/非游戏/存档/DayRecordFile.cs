@@ -32,4 +32,33 @@ internal static class DayRecordFile
         record.album ??= [];
         return record;
     }
+
+    /// <summary>Reads the side file forgivingly: missing or damaged means nothing happened yet today, and a damaged one is kept aside.</summary>
+    public static DayRecord Load(Storage storage, Log log, SaveAside aside, string path)
+    {
+        var entry = storage.Inspect(path);
+        if (entry.Kind == StoredKind.Missing)
+        {
+            return new DayRecord();
+        }
+        try
+        {
+            if (entry.Kind != StoredKind.File || entry.Length > SizeLimit)
+            {
+                throw new InvalidDataException("not a small regular file");
+            }
+            return Read(storage.ReadAllText(path, SizeLimit)) ?? new DayRecord();
+        }
+        catch (Exception e) when (e is not UnauthorizedAccessException)
+        {
+            log.Warn("存档附属文件无法读取，视为今天还没有发生任何事: " + e.Message);
+            aside.Move(path, ".broken-", "无法读取的存档附属文件已保留为: ");
+            return new DayRecord();
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            log.Warn("存档附属文件无法读取（没有权限），视为今天还没有发生任何事: " + e.Message);
+            return new DayRecord();
+        }
+    }
 }

@@ -38,6 +38,7 @@ public sealed class SaveManager : Component
 
     private DayRecord dayRecord = new();
     private bool failing;
+    private SaveAside? aside;
 
     /// <summary>The live save manager, or null when there is none.</summary>
     public static SaveManager? Instance => instance is { IsAlive: true } ? instance : null;
@@ -56,6 +57,8 @@ public sealed class SaveManager : Component
     private string SavePath => Storage.Join(SaveFile.FileName);
 
     private string DayPath => Storage.Join(DayRecordFile.FileName);
+
+    private SaveAside Aside => aside ??= new SaveAside(Storage, Log);
 
     protected override void OnCreated()
     {
@@ -102,7 +105,7 @@ public sealed class SaveManager : Component
             data.firstTimePlay = false;
             var day = new DayRecord { album = dayRecord.album, dog = dayRecord.dog };
             CollectHerd(data, "[Save]", logPosition: true, day);
-            CollectProducts(day, GameDay.Of(data));
+            FieldProducts.Collect(Host, day, GameDay.Of(data));
             if (Host.FindComponent<GoOutManager>() is { } dog)
             {
                 day.dog = dog.CaptureDay(GameDay.Of(data));
@@ -177,9 +180,9 @@ public sealed class SaveManager : Component
             loadedClock = null;
             kept = [];
         }
-        LoadDayRecord();
+        dayRecord = DayRecordFile.Load(Storage, Log, Aside, DayPath);
         var entry = Storage.Inspect(path);
-        if (!Readable(path, entry, out var usable))
+        if (!Aside.Readable(path, entry, out var usable))
         {
             Forget();
             Settle(inFarm, usable);
@@ -201,7 +204,7 @@ public sealed class SaveManager : Component
             {
                 Log.Info("存档数据解析失败，视为首次游玩");
                 Forget();
-                Settle(inFarm, KeepAside(path, ".broken-", "无法读取的存档已保留为: "));
+                Settle(inFarm, Aside.Move(path, ".broken-", "无法读取的存档已保留为: "));
                 return;
             }
             readAsRecord = true;
@@ -229,7 +232,7 @@ public sealed class SaveManager : Component
         {
             Log.Error("读档失败: " + e.Message);
             Forget();
-            Settle(inFarm, !readAsRecord && KeepAside(path, ".broken-", "无法读取的存档已保留为: "));
+            Settle(inFarm, !readAsRecord && Aside.Move(path, ".broken-", "无法读取的存档已保留为: "));
         }
     }
 
@@ -281,7 +284,7 @@ public sealed class SaveManager : Component
             purse.gold = data.gold;
         }
         LoadAnimals(data, elements);
-        RestoreProducts(GameDay.Of(data));
+        FieldProducts.Restore(Host, dayRecord.products, GameDay.Of(data));
         if (dayRecord.dog != null && Host.FindComponent<GoOutManager>() is { } dog)
         {
             dog.RestoreDay(dayRecord.dog, GameDay.Of(data));
@@ -401,83 +404,6 @@ public sealed class SaveManager : Component
         }
     }
 
-    /// <summary>The products lying on the field: leaving the farm before picking them up must not lose them.</summary>
-    private void CollectProducts(DayRecord day, GameDay today)
-    {
-        foreach (var product in Host.FindComponents<ProductDrop>())
-        {
-            if (product.sourceSlot < 0 || !product.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-            day.products.Add(new ProductDay
-            {
-                year = today.Year,
-                season = today.Season,
-                day = today.Day,
-                type = product.sourceType,
-                slot = product.sourceSlot,
-                pos = product.Position,
-            });
-        }
-    }
-
-    /// <summary>Lays the products of the file's own day back where they were, from the drop list of a restored animal of their kind.</summary>
-    private void RestoreProducts(GameDay fileDay)
-    {
-        // Those of an earlier load into this same scene go with the herd they came with.
-        foreach (var earlier in Host.FindComponents<ProductDrop>())
-        {
-            if (earlier.sourceSlot >= 0)
-            {
-                Destroy(earlier.SceneObject);
-            }
-        }
-        var herd = Host.FindComponents<AnimalInfo>();
-        foreach (var saved in dayRecord.products)
-        {
-            if (saved.Day != fileDay || herd.Find(a => a.type == saved.type)?.DropTemplate(saved.slot) is not { } template)
-            {
-                continue;
-            }
-            if (Host.Instantiate(template, saved.pos, 0f, null).Get<ProductDrop>() is { } drop)
-            {
-                drop.sourceType = saved.type;
-                drop.sourceSlot = saved.slot;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Whether the file at <paramref name="path"/> may be opened: a regular file within the size limit.
-    /// Anything else is reported and, except a missing file, moved aside untouched; <paramref name="usable"/>
-    /// tells whether the farm may then be written (nothing of the player's is left at the path).
-    /// </summary>
-    private bool Readable(string path, StoredEntry entry, out bool usable)
-    {
-        usable = true;
-        switch (entry.Kind)
-        {
-            case StoredKind.Missing:
-                Log.Info("无存档文件，视为首次游玩");
-                return false;
-            case StoredKind.Directory:
-                Log.Warn("存档位置是一个文件夹，不是存档文件: " + path);
-                usable = KeepAside(path, ".broken-", "这个文件夹已原样移到: ");
-                return false;
-            case StoredKind.Special:
-                Log.Warn("存档位置不是普通文件（管道、设备或套接字），没有读取: " + path);
-                usable = KeepAside(path, ".broken-", "它已原样移到: ");
-                return false;
-            case StoredKind.File when entry.Length > SaveFile.SizeLimit:
-                Log.Warn($"存档文件过大（{entry.Length} 字节，上限 {SaveFile.SizeLimit} 字节），没有读取: {path}");
-                usable = KeepAside(path, ".broken-", "它已原样移到: ");
-                return false;
-            default:
-                return true;
-        }
-    }
-
     private void Unreadable(string path, Exception e)
     {
         unreadable = true;
@@ -519,7 +445,7 @@ public sealed class SaveManager : Component
     {
         var entry = Storage.Inspect(SavePath);
         if (entry.Kind != StoredKind.Missing && !(entry.Kind == StoredKind.File && entry.Length == 0)
-            && !KeepAside(SavePath, ".replaced-", "原有存档在写入新农场前已保留为: "))
+            && !Aside.Move(SavePath, ".replaced-", "原有存档在写入新农场前已保留为: "))
         {
             throw new IOException("原有存档无法移开，新农场没有写入");
         }
@@ -559,35 +485,6 @@ public sealed class SaveManager : Component
         }
     }
 
-    /// <summary>Reads the side file forgivingly: missing or damaged means nothing happened yet today, and a damaged one is kept aside.</summary>
-    private void LoadDayRecord()
-    {
-        dayRecord = new DayRecord();
-        var path = DayPath;
-        var entry = Storage.Inspect(path);
-        if (entry.Kind == StoredKind.Missing)
-        {
-            return;
-        }
-        try
-        {
-            if (entry.Kind != StoredKind.File || entry.Length > DayRecordFile.SizeLimit)
-            {
-                throw new InvalidDataException("not a small regular file");
-            }
-            dayRecord = DayRecordFile.Read(Storage.ReadAllText(path, DayRecordFile.SizeLimit)) ?? new DayRecord();
-        }
-        catch (Exception e) when (e is not UnauthorizedAccessException)
-        {
-            Log.Warn("存档附属文件无法读取，视为今天还没有发生任何事: " + e.Message);
-            KeepAside(path, ".broken-", "无法读取的存档附属文件已保留为: ");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warn("存档附属文件无法读取（没有权限），视为今天还没有发生任何事: " + e.Message);
-        }
-    }
-
     private void Adopt(SaveData data)
     {
         LoadOutData = data;
@@ -606,7 +503,7 @@ public sealed class SaveManager : Component
         if (!failing)
         {
             failing = true;
-            Notify("存档失败，进度暂未保存：" + FailureReason(e));
+            Notify("存档失败，进度暂未保存：" + Aside.FailureReason(SavePath, e));
         }
     }
 
@@ -623,42 +520,6 @@ public sealed class SaveManager : Component
     {
         Log.Warn("提示玩家: " + message);
         Host.FindComponent<SaveNotice>()?.Show(message);
-    }
-
-    private string FailureReason(Exception e)
-    {
-        if (Storage.Inspect(SavePath).Kind == StoredKind.Directory)
-        {
-            return "存档位置被一个文件夹占用";
-        }
-        return e switch
-        {
-            UnauthorizedAccessException => "没有写入权限",
-            IOException when e.HResult is 28 or unchecked((int)0x80070070) => "磁盘空间不足",
-            _ => "无法写入文件",
-        };
-    }
-
-    /// <summary>Renames what lies at the path aside, untouched, so that no later write can overwrite the player's farm; false when it stays where it is.</summary>
-    private bool KeepAside(string path, string suffix, string message)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = path + suffix + stamp;
-        for (var n = 2; Storage.Inspect(aside).Kind != StoredKind.Missing || Storage.FinalLinkTarget(aside) != null; n++)
-        {
-            aside = path + suffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-        try
-        {
-            Storage.Move(path, aside);
-            Log.Warn(message + aside);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("存档未能移开，保持原样: " + e.Message);
-            return false;
-        }
     }
 
     private static string PositionText(Vector3 p) => FormattableString.Invariant($"({p.X}, {p.Y}, {p.Z})");
