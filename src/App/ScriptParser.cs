@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Farm.Host;
 using Farm.Host.Raylib;
 
 namespace Farm.App;
@@ -10,8 +11,6 @@ namespace Farm.App;
 /// </summary>
 public static class ScriptParser
 {
-    public const int ViewHeight = 960;
-
     public static Script Load(string path)
     {
         string[] lines;
@@ -50,7 +49,7 @@ public static class ScriptParser
     }
 
     /// <summary>Screenshot pixels (origin top-left) to the host's logical view (origin bottom-left, y up).</summary>
-    public static Vector2 ToView(float x, float y) => new(x, ViewHeight - y);
+    public static Vector2 ToView(float x, float y) => new(x, ReferenceView.Height - y);
 
     /// <summary>
     /// A view height as screenshot pixels, written so that a <c>step</c> line reads it back to the very
@@ -59,12 +58,12 @@ public static class ScriptParser
     /// </summary>
     public static string ScreenY(float viewY)
     {
-        var exact = ViewHeight - (double)viewY;
+        var exact = ReferenceView.Height - (double)viewY;
         var shortest = ((float)exact).ToString("R", CultureInfo.InvariantCulture);
         return ViewY(double.Parse(shortest, CultureInfo.InvariantCulture)) == viewY ? shortest : exact.ToString("R", CultureInfo.InvariantCulture);
     }
 
-    private static float ViewY(double screenY) => (float)(ViewHeight - screenY);
+    private static float ViewY(double screenY) => (float)(ReferenceView.Height - screenY);
 
     private static ScriptCommand ParseLine(string file, int line, string text)
     {

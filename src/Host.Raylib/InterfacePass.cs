@@ -228,8 +228,8 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
     private static Rectangle ToTexture(Rect rect, float shift)
     {
         var left = MathF.Round(rect.X);
-        var top = MathF.Round(Letterbox.ViewHeight - rect.Y - rect.Height + shift);
-        return new Rectangle(left, top, MathF.Round(rect.X + rect.Width) - left, MathF.Round(Letterbox.ViewHeight - rect.Y + shift) - top);
+        var top = MathF.Round(ReferenceView.Height - rect.Y - rect.Height + shift);
+        return new Rectangle(left, top, MathF.Round(rect.X + rect.Width) - left, MathF.Round(ReferenceView.Height - rect.Y + shift) - top);
     }
 
     private readonly record struct Look(float Alpha, float Shift, bool Disabled, bool Pressed);

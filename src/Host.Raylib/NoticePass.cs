@@ -28,7 +28,7 @@ internal sealed class NoticePass(GameFont font)
             width = MathF.Max(width, line.Width);
         }
         var textHeight = lines.Count * GameFont.LineHeight(FontSize);
-        var box = new Rectangle(MathF.Round((Letterbox.ViewWidth - width) * 0.5f - PaddingX), Top, MathF.Ceiling(width + 2 * PaddingX), MathF.Ceiling(textHeight + 2 * PaddingY));
+        var box = new Rectangle(MathF.Round((ReferenceView.Width - width) * 0.5f - PaddingX), Top, MathF.Ceiling(width + 2 * PaddingX), MathF.Ceiling(textHeight + 2 * PaddingY));
         var opacity = notice.Opacity;
         RL.DrawRectangleRounded(box, 0.35f, 8, new RColor(24, 28, 36, (int)(240 * opacity)));
         TextBlock.Draw(font, text, lines, box.X + PaddingX, box.Y + PaddingY, width, textHeight, FontSize, TextAlign.Top, new RColor(255, 255, 255, (int)(255 * opacity)));

@@ -53,7 +53,7 @@ public sealed class RaylibWindow : IDisposable
         var glyphs = Task.Run(() => FontAtlas.Prepare(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)]));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(Letterbox.ViewWidth, Letterbox.ViewHeight, settings.Title);
+        RL.InitWindow(ReferenceView.Width, ReferenceView.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
             glyphs.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -81,7 +81,7 @@ public sealed class RaylibWindow : IDisposable
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         // VSync paces the loop where the display offers it; the target rate is the backstop elsewhere.
         RL.SetTargetFPS(Math.Max(60, refresh));
-        target = RL.LoadRenderTexture(Letterbox.ViewWidth, Letterbox.ViewHeight);
+        target = RL.LoadRenderTexture(ReferenceView.Width, ReferenceView.Height);
         RL.SetTextureFilter(target.Texture, blitFilter);
         using (var atlas = glyphs.GetAwaiter().GetResult())
         {
@@ -151,7 +151,7 @@ public sealed class RaylibWindow : IDisposable
         }
         RL.BeginDrawing();
         RL.ClearBackground(RColor.Black);
-        var source = new Rectangle(0, 0, Letterbox.ViewWidth, -Letterbox.ViewHeight);
+        var source = new Rectangle(0, 0, ReferenceView.Width, -ReferenceView.Height);
         RL.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RColor.White);
         RL.EndDrawing();
     }
@@ -221,7 +221,7 @@ public sealed class RaylibWindow : IDisposable
         var image = ReadView(host, withNotice: true);
         try
         {
-            var pixels = new byte[Letterbox.ViewWidth * Letterbox.ViewHeight * 4];
+            var pixels = new byte[ReferenceView.Width * ReferenceView.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
             return pixels;
         }

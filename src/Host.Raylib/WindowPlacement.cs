@@ -21,7 +21,7 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
         ScreenArea? home = null;
         if (saved.X is { } x && saved.Y is { } y)
         {
-            var width = saved.Width ?? Letterbox.ViewWidth;
+            var width = saved.Width ?? ReferenceView.Width;
             foreach (var monitor in monitors)
             {
                 if (Overlap(x, x + width, monitor.X, monitor.X + monitor.Width) >= GrabWidth
@@ -34,7 +34,7 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
         }
         if ((home ?? (monitors.Count > 0 ? monitors[0] : null)) is not { } screen)
         {
-            return saved.Width is { } w0 && saved.Height is { } h0 ? new WindowPlacement(w0, h0, null, null) : new WindowPlacement(Letterbox.ViewWidth, Letterbox.ViewHeight, null, null);
+            return saved.Width is { } w0 && saved.Height is { } h0 ? new WindowPlacement(w0, h0, null, null) : new WindowPlacement(ReferenceView.Width, ReferenceView.Height, null, null);
         }
         var (w, h) = saved.Width is { } sw && saved.Height is { } sh ? (sw, sh) : DefaultSize(screen);
         w = Math.Clamp(w, RaylibWindow.MinWidth, Math.Max(RaylibWindow.MinWidth, screen.Width));
@@ -47,12 +47,12 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
     /// <summary>The view's own size, or as tall as fits on a shorter screen, keeping its shape.</summary>
     private static (int Width, int Height) DefaultSize(ScreenArea screen)
     {
-        if (screen.Height < Letterbox.ViewHeight + DesktopMargin)
+        if (screen.Height < ReferenceView.Height + DesktopMargin)
         {
             var h = Math.Max(RaylibWindow.MinHeight, screen.Height - DesktopMargin);
-            return (h * Letterbox.ViewWidth / Letterbox.ViewHeight, h);
+            return (h * ReferenceView.Width / ReferenceView.Height, h);
         }
-        return (Letterbox.ViewWidth, Letterbox.ViewHeight);
+        return (ReferenceView.Width, ReferenceView.Height);
     }
 
     private static int Overlap(int start, int end, int otherStart, int otherEnd) => Math.Min(end, otherEnd) - Math.Max(start, otherStart);

@@ -34,7 +34,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         }
         items.Sort(ByOrder);
         var tint = Colors.Light(host.GlobalLight);
-        var unit = Letterbox.ViewHeight / (2f * camera.OrthographicSize);
+        var unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         DrawnSprites = 0;
         RL.BeginShaderMode(shader);
         RL.SetShaderValue(shader, timeAt, (float)host.Time.Now, ShaderUniformDataType.Float);
@@ -137,7 +137,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             top = at.Y - radius;
             bottom = at.Y + radius;
         }
-        return right + reach >= 0f && left - reach <= Letterbox.ViewWidth && bottom + reach >= 0f && top - reach <= Letterbox.ViewHeight;
+        return right + reach >= 0f && left - reach <= ReferenceView.Width && bottom + reach >= 0f && top - reach <= ReferenceView.Height;
     }
 
     private void DrawLabel(Label label, Camera camera, float unit, Color light)
@@ -157,7 +157,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private static Vector2 ToTexture(Camera camera, Vector3 world)
     {
         var view = camera.WorldToView(world);
-        return new Vector2(view.X * Letterbox.ViewWidth, (1f - view.Y) * Letterbox.ViewHeight);
+        return new Vector2(view.X * ReferenceView.Width, (1f - view.Y) * ReferenceView.Height);
     }
 
     private readonly record struct Item(Component Part, int Order, int Sequence);

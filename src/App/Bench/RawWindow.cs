@@ -11,7 +11,7 @@ public static class RawWindow
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(Letterbox.ViewWidth, Letterbox.ViewHeight, GameRun.Title);
+        RL.InitWindow(Farm.Host.ReferenceView.Width, Farm.Host.ReferenceView.Height, GameRun.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("farm: the raw window could not be opened");

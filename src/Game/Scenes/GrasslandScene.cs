@@ -88,8 +88,8 @@ public static class GrasslandScene
     /// </summary>
     private static void KeepHerdInView(CamController pan)
     {
-        var unitsPerPixel = 2f * CameraSize / 960f;
-        var halfWidth = 540f * 0.5f * unitsPerPixel;
+        var unitsPerPixel = 2f * CameraSize / ReferenceView.Height;
+        var halfWidth = ReferenceView.Width * 0.5f * unitsPerPixel;
         var clearAbove = CameraSize - FarmHud.TopBarReach * unitsPerPixel;
         var clearBelow = CameraSize - FarmHud.ToolBarReach * unitsPerPixel;
         pan.left = MathF.Max(-11.5f, HerdTopLeft.X + HerdInView - halfWidth);

@@ -60,7 +60,7 @@ public sealed class UiRect : Component
     /// <summary>The rectangle before any scale is applied, and the point its pivot lands on.</summary>
     private Rect LayoutRect(out Vector2 pivotPoint)
     {
-        var parentRect = ParentElement()?.LayoutRect(out _) ?? Canvas.ReferenceRect;
+        var parentRect = ParentElement()?.LayoutRect(out _) ?? ReferenceView.Rect;
         var anchorLow = parentRect.Min + parentRect.Size * AnchorMin;
         var anchorHigh = parentRect.Min + parentRect.Size * AnchorMax;
         var size = anchorHigh - anchorLow + Size;

@@ -8,9 +8,9 @@ public sealed class Camera : Component
     /// <summary>Half the view height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
-    public int PixelWidth { get; set; } = 540;
+    public int PixelWidth { get; set; } = ReferenceView.Width;
 
-    public int PixelHeight { get; set; } = 960;
+    public int PixelHeight { get; set; } = ReferenceView.Height;
 
     public Color Background { get; set; } = new(0.53f, 0.78f, 0.42f);
 

@@ -14,7 +14,8 @@ namespace Farm.Host;
 /// 3. <see cref="OnFirstFrame"/>: once, before its first frame hook, in the first-frame pass of the
 ///    next frame step (components that become enabled during that pass start in the same pass).
 /// 4. <see cref="OnFrame"/>: every frame while active, enabled and started; components created
-///    during the frame pass wait for the next frame.
+///    during the frame pass wait for the next frame. Only components whose type overrides it are
+///    in the frame pass at all, so a component without a frame hook costs the frame nothing.
 /// 5. <see cref="OnDisabled"/>: when the object is deactivated, the component disabled, or the
 ///    object destroyed.
 ///

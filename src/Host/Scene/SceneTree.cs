@@ -2,7 +2,8 @@ namespace Farm.Host;
 
 /// <summary>
 /// The host's root objects in scene order, and the one walker every search goes through: depth
-/// first, parents before children, siblings in order, over active objects only.
+/// first, parents before children, siblings in order, over active objects only. Searches by a tag
+/// or name that few objects carry order those few instead, with the same answer.
 /// </summary>
 internal sealed class SceneTree
 {
@@ -27,24 +28,7 @@ internal sealed class SceneTree
         }
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        if (byTag.TryFew(tag, out var few))
-        {
-            return FirstLive(few);
-        }
-        var search = (tag, found: (SceneObject?)null);
-        Walk(ref search, static (SceneObject o, ref (string Tag, SceneObject? Found) s) =>
-        {
-            if (o.Tag != s.Tag)
-            {
-                return false;
-            }
-            s.Found = o;
-            return true;
-        });
-        return search.found;
-    }
+    public SceneObject? FindWithTag(string tag) => FindFirst(byTag, tag, named: false);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
@@ -64,24 +48,7 @@ internal sealed class SceneTree
         return search.list;
     }
 
-    public SceneObject? FindByName(string name)
-    {
-        if (byName.TryFew(name, out var few))
-        {
-            return FirstLive(few);
-        }
-        var search = (name, found: (SceneObject?)null);
-        Walk(ref search, static (SceneObject o, ref (string Name, SceneObject? Found) s) =>
-        {
-            if (o.Name != s.Name)
-            {
-                return false;
-            }
-            s.Found = o;
-            return true;
-        });
-        return search.found;
-    }
+    public SceneObject? FindByName(string name) => FindFirst(byName, name, named: true);
 
     public T? FindComponent<T>() where T : class
     {
@@ -245,6 +212,25 @@ internal sealed class SceneTree
             }
             deferredRemovals = -1;
         }
+    }
+
+    private SceneObject? FindFirst(SceneIndex index, string key, bool named)
+    {
+        if (index.TryFew(key, out var few))
+        {
+            return FirstLive(few);
+        }
+        var search = (key, named, found: (SceneObject?)null);
+        Walk(ref search, static (SceneObject o, ref (string Key, bool Named, SceneObject? Found) s) =>
+        {
+            if ((s.Named ? o.Name : o.Tag) != s.Key)
+            {
+                return false;
+            }
+            s.Found = o;
+            return true;
+        });
+        return search.found;
     }
 
     /// <summary>The first live object of a few, in scene order (live objects are exactly those a walk reaches).</summary>
