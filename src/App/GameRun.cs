@@ -27,7 +27,7 @@ public static class GameRun
         options = RunSettings.Settle(options, script);
         var seed = options.Seed ?? Random.Shared.Next();
         var dataDirectory = PrepareDataDirectory(options.DataDirectory);
-        using var stop = new StopSignals();
+        var stop = StopSignals.Listen();
         using var directoryLock = Lock(dataDirectory, options, stop);
         if (directoryLock == null)
         {

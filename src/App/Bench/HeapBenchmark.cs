@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Farm.Game;
 
 namespace Farm.App;
@@ -13,12 +14,7 @@ public static class HeapBenchmark
         game.Open(GrasslandScene.Name);
         game.Step();
         var with = LiveHeap();
-        foreach (var animal in game.Host.FindComponents<AnimalInfo>())
-        {
-            game.Host.Destroy(animal.SceneObject);
-        }
-        var saves = SaveManager.Instance ?? throw new InvalidOperationException("the farm has no save manager");
-        saves.Save();
+        SaveWithoutHerd(game);
         game.Open(GrasslandScene.Name);
         game.Step();
         if (game.Host.FindComponents<AnimalInfo>().Count != 0)
@@ -29,6 +25,21 @@ public static class HeapBenchmark
         figures.HeapBytesPerAnimal = (double)(with - without) / figures.Animals;
         report.Heading("heap", "the live managed heap of the farm with its herd, less the same farm's saved and opened without it");
         report.Line("heap per animal", figures.HeapBytesPerAnimal, "B", $"{with} B with the herd, {without} B without");
+    }
+
+    /// <summary>
+    /// Apart, so that the herd's list dies with this frame: a method run once is not optimised, and its
+    /// locals would hold every animal alive to its end.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SaveWithoutHerd(BenchGame game)
+    {
+        foreach (var animal in game.Host.FindComponents<AnimalInfo>())
+        {
+            game.Host.Destroy(animal.SceneObject);
+        }
+        var saves = SaveManager.Instance ?? throw new InvalidOperationException("the farm has no save manager");
+        saves.Save();
     }
 
     private static long LiveHeap()

@@ -35,9 +35,11 @@ public sealed class ProcessFaultTests : IDisposable
         Assert.True(farm.WaitFor(l => l.Contains("购买动物成功")), string.Join('\n', farm.Errors));
         var before = farm.Output.Count;
         farm.Signal(signal);
+        Assert.True(farm.WaitFor(l => l == $"INFO SIG{signal}: the game closes"));
+        // Asked again while it closes: still one save and a clean exit.
+        farm.Signal("TERM");
         Assert.Equal(0, farm.Exit());
         Assert.Single(farm.Output.Skip(before), l => l.Contains(Saved));
-        Assert.Contains($"INFO SIG{signal}: the game closes", farm.Output);
         var saved = SaveCheck.Read(SavePath);
         Assert.StartsWith("cow_", Assert.Single(saved.AnimalIds));
         Assert.True(saved.Gold < 5000f);

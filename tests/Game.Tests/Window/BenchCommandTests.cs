@@ -12,64 +12,50 @@ public sealed class BenchCommandTests
         "load_ms", "raw_load_ms", "load_ratio", "save_ratio", "heap_bytes_per_animal",
     ];
 
-    [Fact]
-    public void ASmallBenchOfTwoHerdsRunsEveryBenchmarkAndWritesTheFiguresAsJson()
-    {
-        var folder = Directory.CreateTempSubdirectory("farm-bench-test-").FullName;
-        try
-        {
-            var (exit, output, error) = FarmProcess.Run(folder, false, "bench", "--frames", "10", "--animals", "5,3", "--json", "figures.json");
+    private static readonly string[] Headings = ["#### 3 animals", "#### 5 animals", "== step:", "== save and load:", "== scene load:", "== heap:", "== scaling:"];
 
-            Assert.True(exit == 0, error);
-            foreach (var heading in new[] { "#### 3 animals", "#### 5 animals", "== step:", "== save and load:", "== scene load:", "== heap:", "== scaling:" })
-            {
-                Assert.Contains(heading, output);
-            }
-            Assert.Matches(@"log: \d+ warnings, 0 errors", output);
-            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "figures.json")));
-            var root = json.RootElement;
-            Assert.Equal(["herds", "scaling_ratio", "raw_scaling_ratio"], root.EnumerateObject().Select(p => p.Name));
-            Assert.Equal(["3", "5"], root.GetProperty("herds").EnumerateObject().Select(p => p.Name));
-            foreach (var herd in root.GetProperty("herds").EnumerateObject())
-            {
-                Assert.Equal(HerdKeys, herd.Value.EnumerateObject().Select(p => p.Name));
-                // Bytes may be none, and a handful of animals is lost in the heap's noise; times and ratios are never nothing.
-                Assert.All(herd.Value.EnumerateObject().Where(p => !p.Name.Contains("bytes")), p => Assert.True(p.Value.GetDouble() > 0, $"{herd.Name}: {p.Name} is {p.Value}"));
-                Assert.True(herd.Value.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
-            }
-        }
-        finally
+    [Fact]
+    public void ASmallBenchOfTwoHerdsRunsEveryBenchmarkAndWritesTheFiguresAsJson() => InFolder(folder =>
+    {
+        var (exit, output, error) = FarmProcess.Run(folder, false, "bench", "--frames", "10", "--animals", "5,3", "--json", "figures.json");
+
+        Assert.True(exit == 0, error);
+        foreach (var heading in Headings)
         {
-            Directory.Delete(folder, true);
+            Assert.Contains(heading, output);
         }
-    }
+        Assert.Matches(@"log: \d+ warnings, 0 errors", output);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "figures.json")));
+        var root = json.RootElement;
+        Assert.Equal(["herds", "scaling_ratio", "raw_scaling_ratio"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["3", "5"], root.GetProperty("herds").EnumerateObject().Select(p => p.Name));
+        foreach (var herd in root.GetProperty("herds").EnumerateObject())
+        {
+            Assert.Equal(HerdKeys, herd.Value.EnumerateObject().Select(p => p.Name));
+            // Bytes may be none, and a handful of animals is lost in the heap's noise; times and ratios are never nothing.
+            Assert.All(herd.Value.EnumerateObject().Where(p => !p.Name.Contains("bytes")), p => Assert.True(p.Value.GetDouble() > 0, $"{herd.Name}: {p.Name} is {p.Value}"));
+            Assert.True(herd.Value.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
+        }
+    });
 
     [WindowFact]
-    public void WithAWindowTheBenchAddsTheDrawnFrameAndTheStartBesideTheirRawTwins()
+    public void WithAWindowTheBenchAddsTheDrawnFrameAndTheStartBesideTheirRawTwins() => InFolder(folder =>
     {
-        var folder = Directory.CreateTempSubdirectory("farm-bench-test-").FullName;
-        try
-        {
-            var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "bench", "--frames", "10", "--animals", "4", "--window", "--json", "figures.json");
+        var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "bench", "--frames", "10", "--animals", "4", "--window", "--json", "figures.json");
 
-            Assert.True(exit == 0, error);
-            Assert.Contains("== render:", output);
-            Assert.Contains("== start-up:", output);
-            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "figures.json")));
-            var root = json.RootElement;
-            Assert.Equal(["herds", "startup_s", "startup_ratio"], root.EnumerateObject().Select(p => p.Name));
-            var herd = root.GetProperty("herds").GetProperty("4");
-            Assert.Equal([.. HerdKeys, "render_fps", "render_ratio"], herd.EnumerateObject().Select(p => p.Name));
-            foreach (var figure in new[] { herd.GetProperty("render_fps"), herd.GetProperty("render_ratio"), root.GetProperty("startup_s"), root.GetProperty("startup_ratio") })
-            {
-                Assert.True(figure.GetDouble() > 0, figure.ToString());
-            }
-        }
-        finally
+        Assert.True(exit == 0, error);
+        Assert.Contains("== render:", output);
+        Assert.Contains("== start-up:", output);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "figures.json")));
+        var root = json.RootElement;
+        Assert.Equal(["herds", "startup_s", "startup_ratio"], root.EnumerateObject().Select(p => p.Name));
+        var herd = root.GetProperty("herds").GetProperty("4");
+        Assert.Equal([.. HerdKeys, "render_fps", "render_ratio"], herd.EnumerateObject().Select(p => p.Name));
+        foreach (var figure in new[] { herd.GetProperty("render_fps"), herd.GetProperty("render_ratio"), root.GetProperty("startup_s"), root.GetProperty("startup_ratio") })
         {
-            Directory.Delete(folder, true);
+            Assert.True(figure.GetDouble() > 0, figure.ToString());
         }
-    }
+    });
 
     [Theory]
     [InlineData("1000", new[] { 1000 })]
@@ -96,5 +82,18 @@ public sealed class BenchCommandTests
         Assert.Equal(FarmCommand.UsageError, exit);
         Assert.Equal("farm: --animals takes a comma-separated list of herd sizes from 1 to 100000, not '50,none'", error.Trim());
         Assert.Equal("", output);
+    }
+
+    private static void InFolder(Action<string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("farm-bench-test-").FullName;
+        try
+        {
+            test(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }

@@ -8,8 +8,8 @@ internal static class DayRecordFile
 {
     public const string FileName = "farmSave.day.json";
 
-    /// <summary>The side file is a few hundred bytes a day; this is generous.</summary>
-    public const long SizeLimit = 1024 * 1024;
+    /// <summary>The side file grows with the herd as the farm file does, so it shares its limit.</summary>
+    public const long SizeLimit = SaveFile.SizeLimit;
 
     public static string Write(DayRecord record) => JsonText.Write(record, SaveFile.Context.DayRecord);
 

@@ -180,7 +180,10 @@ public sealed class SaveManager : Component
             loadedClock = null;
             kept = [];
         }
+        var found = dayRecord.album;
         dayRecord = DayRecordFile.Load(Storage, Log, Aside, DayPath);
+        // A find this run could not write down is still a find.
+        dayRecord.album.AddRange(found.Except(dayRecord.album).ToList());
         var entry = Storage.Inspect(path);
         if (!Aside.Readable(path, entry, out var usable))
         {
