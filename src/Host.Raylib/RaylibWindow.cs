@@ -48,6 +48,11 @@ public sealed class RaylibWindow : IDisposable
         this.log = log;
         this.audio = audio;
         screenshotDirectory = settings.ScreenshotDirectory;
+        if (!HasDisplay())
+        {
+            // raylib goes on after the windowing system fails to start and crashes the process.
+            throw new InvalidOperationException(NoWindow);
+        }
         var fontPath = FontLocator.Find();
         // The glyphs are rendered while the window opens; only putting them on the GPU needs the window.
         var glyphs = Task.Run(() => FontAtlas.Prepare(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)]));
@@ -57,7 +62,7 @@ public sealed class RaylibWindow : IDisposable
         if (!RL.IsWindowReady())
         {
             glyphs.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
-            throw new InvalidOperationException("The window could not be opened (is there a display? ./farm play runs under Xvfb when there is none).");
+            throw new InvalidOperationException(NoWindow);
         }
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
@@ -328,6 +333,14 @@ public sealed class RaylibWindow : IDisposable
         X = windowed.X,
         Y = windowed.Y,
     }, log);
+
+    private const string NoWindow = "The window could not be opened (is there a display? ./farm play runs under Xvfb when there is none).";
+
+    /// <summary>On Linux a window needs an X or Wayland display named in the environment.</summary>
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(NativeEnvironment.Get("DISPLAY"))
+        || !string.IsNullOrEmpty(NativeEnvironment.Get("WAYLAND_DISPLAY"));
 
     private static IEnumerable<int> Codepoints(string text)
     {

@@ -51,5 +51,10 @@ public sealed record BenchOptions
         {
             throw new UsageException("--animals needs at least one herd size");
         }
+        // Checked before minutes of measuring, not after.
+        if (JsonPath != null && (JsonPath.Length == 0 || Directory.Exists(JsonPath) || !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(JsonPath)))))
+        {
+            throw new UsageException($"--json needs a file in a folder that exists, not '{JsonPath}'");
+        }
     }
 }

@@ -22,8 +22,9 @@ public static class BenchRun
         var figures = new BenchFigures();
         try
         {
-            var cold = WarmUp(options);
+            // The window first: without a display the bench fails at once, not after the warm-up.
             using var window = options.Window ? new BenchWindow(Path.GetTempPath()) : null;
+            var cold = WarmUp(options);
             foreach (var animals in options.Herds)
             {
                 using var game = new BenchGame(options.Seed);

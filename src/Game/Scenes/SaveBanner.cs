@@ -10,7 +10,7 @@ public static class SaveBanner
 
     public static SaveNotice Build(SceneObject canvas)
     {
-        var strip = Ui.Panel(canvas, Name, null, new Color(0.12f, 0.08f, 0.1f, 0.88f));
+        var strip = Ui.Panel(canvas, Name, null, new Color(0.12f, 0.08f, 0.1f));
         strip.HitTarget = false;
         strip.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0.74f), new Vector2(500f, 96f));
         var text = Ui.Text(strip.SceneObject, "SaveNoticeText", "", 24f, TextAlign.Center, Ui.Light);

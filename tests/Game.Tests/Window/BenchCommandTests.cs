@@ -58,6 +58,19 @@ public sealed class BenchCommandTests
     });
 
     [Theory]
+    [InlineData("--frames 1 --data-dir farm", "farm: The window could not be opened")]
+    [InlineData("bench --window --animals 3", "farm: bench failed: The window could not be opened")]
+    public void WithoutADisplayTheWindowSaysSoAndTheProgramEndsInsteadOfCrashing(string options, string message) => InFolder(folder =>
+    {
+        using var process = FarmProcess.Start(folder, "", false, options.Split(' '));
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(FarmProcess.TimeoutMilliseconds));
+        Assert.True(process.ExitCode == 1, $"exit {process.ExitCode}: {error}{output.Result}");
+        Assert.StartsWith(message, error.Trim());
+    });
+
+    [Theory]
     [InlineData("1000", new[] { 1000 })]
     [InlineData("10000,50, 1000,50", new[] { 50, 1000, 10000 })]
     public void AHerdListIsReadSmallestFirstWithoutRepeats(string text, int[] herds) =>
@@ -74,13 +87,17 @@ public sealed class BenchCommandTests
     public void ABadHerdListIsRefused(string text) =>
         Assert.Contains("--animals takes a comma-separated list", Assert.Throws<UsageException>(() => BenchOptions.ParseHerds(text)).Message);
 
-    [Fact]
-    public void ABadOptionEndsTheBenchWithOneLineAndTheUsageExitCode()
+    [Theory]
+    [InlineData("--animals 50,none", "farm: --animals takes a comma-separated list of herd sizes from 1 to 100000, not '50,none'")]
+    [InlineData("--json /nowhere/figures.json", "farm: --json needs a file in a folder that exists, not '/nowhere/figures.json'")]
+    [InlineData("--json .", "farm: --json needs a file in a folder that exists, not '.'")]
+    [InlineData("--frames 0", "farm: --frames must be 1 to 10000000")]
+    public void ABadOptionEndsTheBenchAtOnceWithOneLineAndTheUsageExitCode(string options, string message)
     {
-        var (exit, output, error) = FarmProcess.Run(AppContext.BaseDirectory, false, "bench", "--animals", "50,none");
+        var (exit, output, error) = FarmProcess.Run(AppContext.BaseDirectory, false, ["bench", .. options.Split(' ')]);
 
         Assert.Equal(FarmCommand.UsageError, exit);
-        Assert.Equal("farm: --animals takes a comma-separated list of herd sizes from 1 to 100000, not '50,none'", error.Trim());
+        Assert.Equal(message, error.Trim());
         Assert.Equal("", output);
     }
 
