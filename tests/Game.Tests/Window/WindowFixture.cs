@@ -28,17 +28,21 @@ public sealed class WindowFixture : IDisposable
         }
     }
 
+    /// <summary>Opens the window; after a failure the next test tries again on the same display, so no display is left behind.</summary>
     private RaylibWindow Open()
     {
-        display = VirtualDisplay.TryStart();
-        if (display != null)
+        if (display == null)
         {
-            SetNativeEnvironment("DISPLAY", display.Name);
+            display = VirtualDisplay.TryStart();
+            if (display != null)
+            {
+                SetNativeEnvironment("DISPLAY", display.Name);
+            }
         }
         var log = new Log();
-        audio = new RaylibAudio(log);
+        audio ??= new RaylibAudio(log);
         // The window's data directory (F12 screenshots) is the fixture's own.
-        directory = Directory.CreateTempSubdirectory("farm-window-fixture-").FullName;
+        directory ??= Directory.CreateTempSubdirectory("farm-window-fixture-").FullName;
         return new RaylibWindow(new WindowSettings("Little Farm tests", [.. "出发好"], directory), log, audio);
     }
 
