@@ -11,6 +11,9 @@ public static class SoakRun
 {
     private const string Saved = "[Save] 已存档";
 
+    /// <summary>Runs in a row without a new day before the soak says the farm is stuck.</summary>
+    private const int MostIdleRounds = 10;
+
     /// <summary>A farm with a few animals and gold to spend.</summary>
     private const string StartingSave = """
         {"year":1,"season":1,"day":1,"gold":5000,"firstTimePlay":false,"animals":[
@@ -53,9 +56,10 @@ public static class SoakRun
         long saves = 0, errors = 0, peak = 0;
         var failures = new List<string>();
         var idleRounds = 0;
-        for (var round = 1; last.DayNumber - first < options.Days && failures.Count == 0 && idleRounds < 5; round++)
+        for (var round = 1; last.DayNumber - first < options.Days && failures.Count == 0 && idleRounds < MostIdleRounds; round++)
         {
-            var days = Math.Min(options.Days - (last.DayNumber - first), random.Next(20, 120));
+            // A whole run's worth even at the end: a run of a day or two may well play none (a battle pauses the clock).
+            var days = random.Next(20, 120);
             var script = Path.Combine(folder, "round.txt");
             File.WriteAllLines(script, SoakScript.Lines(random, days * SoakOptions.DayLength));
             var ending = (Ending)random.Next(3);
@@ -94,9 +98,9 @@ public static class SoakRun
             output.WriteLine($"round {round}: {Said(ended)}, day {last.DayNumber - first}, {last.AnimalIds.Count} animals");
             idleRounds = last.DayNumber > before ? 0 : idleRounds + 1;
         }
-        if (idleRounds >= 5)
+        if (idleRounds >= MostIdleRounds)
         {
-            failures.Add("five rounds in a row played no day");
+            failures.Add($"{MostIdleRounds} runs in a row played no day");
         }
         var logs = Directory.GetFiles(data, "farm.log*");
         output.WriteLine($"soak: {last.DayNumber - first} game days in {endings.Sum()} rounds ({endings[0]} closed, {endings[1]} by SIGTERM, {endings[2]} by SIGKILL)");
@@ -109,7 +113,7 @@ public static class SoakRun
         {
             output.WriteLine($"FAILED {failure}");
         }
-        output.WriteLine(failures.Count == 0 ? "every save whole, nothing lost" : $"{failures.Count} lost or damaged save(s)");
+        output.WriteLine(failures.Count == 0 ? "every save whole, nothing lost" : $"{failures.Count} problem(s)");
         return failures.Count == 0 ? 0 : 1;
     }
 
