@@ -1,16 +1,19 @@
 namespace Farm.Host;
 
-/// <summary>Plays an animation set on the sprite renderer of its object, steered by boolean parameters.</summary>
+/// <summary>
+/// Plays an animation set on the sprite renderer of its object, steered by boolean parameters.
+/// A parameter can be set by name or, every frame, by the id <see cref="ParameterId"/> gives it once.
+/// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> parameters = new(StringComparer.Ordinal);
-    private readonly Func<string, bool> lookup;
+    private readonly List<string> names = [];
+    private bool[] values = [];
     private AnimationSet? set;
+    private AnimationClip[] clips = [];
+    private int[]? clipParameters;
     private AnimationClip? clip;
     private double clipTime;
     private SpriteRenderer? renderer;
-
-    public Animator() => lookup = GetBool;
 
     /// <summary>Assigning the set already in use changes nothing (it does not restart).</summary>
     public AnimationSet? Set
@@ -23,6 +26,7 @@ public sealed class Animator : Component
                 return;
             }
             set = value;
+            clipParameters = null;
             clip = null;
             clipTime = 0;
         }
@@ -30,9 +34,38 @@ public sealed class Animator : Component
 
     public AnimationClip? CurrentClip => clip;
 
-    public void SetBool(string name, bool value) => parameters[name] = value;
+    /// <summary>The id of a parameter of this animator, the same for the same name; a new parameter starts false.</summary>
+    public int ParameterId(string name)
+    {
+        var id = names.IndexOf(name);
+        if (id >= 0)
+        {
+            return id;
+        }
+        names.Add(name);
+        if (values.Length < names.Count)
+        {
+            Array.Resize(ref values, Math.Max(2, values.Length * 2));
+        }
+        return names.Count - 1;
+    }
 
-    public bool GetBool(string name) => parameters.TryGetValue(name, out var v) && v;
+    public void SetBool(string name, bool value)
+    {
+        // The id first: a new name may grow the values.
+        var id = ParameterId(name);
+        values[id] = value;
+    }
+
+    public void SetBool(int id, bool value) => values[id] = value;
+
+    public bool GetBool(string name)
+    {
+        var id = names.IndexOf(name);
+        return id >= 0 && values[id];
+    }
+
+    public bool GetBool(int id) => values[id];
 
     protected override void OnFrame()
     {
@@ -40,7 +73,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        var next = set.Pick(lookup);
+        var next = Pick(set);
         if (!ReferenceEquals(next, clip))
         {
             clip = next;
@@ -56,5 +89,36 @@ public sealed class Animator : Component
         {
             renderer.Sprite = frame;
         }
+    }
+
+    /// <summary>The first clip whose parameter is true, else the first clip without one; the names resolved to ids once per set.</summary>
+    private AnimationClip? Pick(AnimationSet playing)
+    {
+        clipParameters ??= Resolve(playing);
+        AnimationClip? fallback = null;
+        for (var i = 0; i < clipParameters.Length; i++)
+        {
+            var id = clipParameters[i];
+            if (id < 0)
+            {
+                fallback ??= clips[i];
+            }
+            else if (values[id])
+            {
+                return clips[i];
+            }
+        }
+        return fallback;
+    }
+
+    private int[] Resolve(AnimationSet playing)
+    {
+        clips = [.. playing.Clips];
+        var ids = new int[clips.Length];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            ids[i] = clips[i].WhileParameter is { } name ? ParameterId(name) : -1;
+        }
+        return ids;
     }
 }

@@ -28,6 +28,7 @@ public sealed class AnimalMove : Component
 
     // 动画
     private Animator? anim;
+    private int movingId;
 
     private Vector3 targetPos;
     private bool canMove = true;
@@ -39,6 +40,7 @@ public sealed class AnimalMove : Component
         areaL = Host.FindWithTag(AreaLTag) ?? areaL;
         areaR = Host.FindWithTag(AreaRTag) ?? areaR;
         anim = Get<Animator>();
+        movingId = anim?.ParameterId(MovingParameter) ?? 0;
         if (areaL == null || areaR == null)
         {
             Log.Warn($"AnimalMove on '{SceneObject.Name}': no objects tagged \"AreaL\" and \"AreaR\"; it stands where it is.");
@@ -56,7 +58,7 @@ public sealed class AnimalMove : Component
         var position = Position;
         var offset = targetPos - position;
         var d = offset.Length();
-        anim?.SetBool(MovingParameter, d > ArriveDistance);
+        anim?.SetBool(movingId, d > ArriveDistance);
         var directionX = d > DirectionEpsilon ? offset.X / d : 0f;
         if (directionX != 0f)
         {

@@ -18,7 +18,9 @@ public sealed class AnimalInfoRecord : Component
     public bool isBug;
     public bool showBug;
 
-    public event Action? BattleFinish;
+    private readonly GameEvent battleFinish = new();
+
+    public event Action? BattleFinish { add => battleFinish.Add(value); remove => battleFinish.Remove(value); }
 
     protected override void OnCreated()
     {
@@ -28,5 +30,5 @@ public sealed class AnimalInfoRecord : Component
         }
     }
 
-    public void NotifyBattleFinish() => BattleFinish?.Invoke();
+    public void NotifyBattleFinish() => battleFinish.Raise();
 }

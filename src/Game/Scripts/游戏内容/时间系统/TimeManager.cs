@@ -20,9 +20,14 @@ public sealed class TimeManager : Component
     public int season = 1;
     public int day = 1;
 
-    public event Action? OnNewDay;
-    public event Action? OnMidDay;
-    public event Action? ShowDay;
+    // Every animal listens to the new day and the show day: a subscription costs the same whatever the herd's size.
+    private readonly GameEvent newDay = new();
+    private readonly GameEvent midDay = new();
+    private readonly GameEvent showDay = new();
+
+    public event Action? OnNewDay { add => newDay.Add(value); remove => newDay.Remove(value); }
+    public event Action? OnMidDay { add => midDay.Add(value); remove => midDay.Remove(value); }
+    public event Action? ShowDay { add => showDay.Add(value); remove => showDay.Remove(value); }
     public event Action<float>? OnDayProgress;
 
     public bool isPause;
@@ -76,7 +81,7 @@ public sealed class TimeManager : Component
         var half = dayLength * 0.5f;
         if (timer >= half && timer - dt < half)
         {
-            OnMidDay?.Invoke();
+            midDay.Raise();
         }
         if (timer < dayLength)
         {
@@ -102,10 +107,10 @@ public sealed class TimeManager : Component
             }
         }
         RefreshUI();
-        OnNewDay?.Invoke();
+        newDay.Raise();
         if (day % 7 == 0)
         {
-            ShowDay?.Invoke();
+            showDay.Raise();
         }
     }
 
@@ -117,7 +122,7 @@ public sealed class TimeManager : Component
         RefreshUI();
     }
 
-    public void TriggerShowDay() => ShowDay?.Invoke();
+    public void TriggerShowDay() => showDay.Raise();
 
-    public void TriggerMidDay() => OnMidDay?.Invoke();
+    public void TriggerMidDay() => midDay.Raise();
 }
