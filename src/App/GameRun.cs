@@ -38,17 +38,31 @@ public static class GameRun
             new StartingData(data).Prepare(dataDirectory, script.File);
         }
         var startingData = options.RecordPath != null ? StartingData.Read(dataDirectory) : null;
-        var scripted = script != null || options.Headless ? new ScriptedInput() : null;
-        var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)));
-        var input = (IInputSource?)scripted ?? new WindowInput(log);
-        using var recorder = options.RecordPath != null ? InputRecorder.Create(options.RecordPath, input) : null;
+        var sinks = new ILogSink[] { new ConsoleLogSink(), new FileLogSink(Path.Combine(dataDirectory, LogFile)) };
+        InputRecorder? recorder = null;
+        IInputSource Recorded(IInputSource input) => options.RecordPath != null ? recorder = InputRecorder.Create(options.RecordPath, input) : input;
+        HeadlessHost? kit = null;
         RaylibAudio? audio = null;
         RaylibWindow? window = null;
         GameHost? host = null;
         try
         {
-            IAudioOutput output = options.Headless ? new RecordingAudio() : audio = new RaylibAudio(log);
-            host = new GameHost(new HostServices(new Storage(dataDirectory), (IInputSource?)recorder ?? input, output, new GameRandom(seed), log));
+            ScriptedInput? scripted;
+            if (options.Headless)
+            {
+                kit = new HeadlessHost(options.Dt ?? RunOptions.DefaultDt, seed, dataDirectory, rethrowFaults: false, logTo: sinks, remember: false, tapInput: Recorded);
+                host = kit.Host;
+                scripted = kit.Input;
+            }
+            else
+            {
+                var windowLog = new Log(sinks);
+                scripted = script != null ? new ScriptedInput() : null;
+                var input = Recorded((IInputSource?)scripted ?? new WindowInput(windowLog));
+                audio = new RaylibAudio(windowLog);
+                host = new GameHost(new HostServices(new Storage(dataDirectory), input, audio, new GameRandom(seed), windowLog));
+            }
+            var log = host.Log;
             var first = GameSetup.Register(host, new GameOptions { DayLength = options.DayLength });
             var scene = options.Scene ?? first;
             if (!host.Scenes.Contains(scene))
@@ -61,9 +75,9 @@ public static class GameRun
                 RemoveStaleTemporaries(dataDirectory, log);
             }
             IFrameRunner runner;
-            if (options.Headless)
+            if (kit != null)
             {
-                runner = new HeadlessRunner(host, options.Dt ?? RunOptions.DefaultDt);
+                runner = new HeadlessRunner(kit);
             }
             else
             {
@@ -92,13 +106,24 @@ public static class GameRun
         }
         finally
         {
-            host?.Dispose();
+            if (kit != null)
+            {
+                kit.Dispose();
+            }
+            else
+            {
+                host?.Dispose();
+            }
             window?.Dispose();
             audio?.Dispose();
             if (host == null)
             {
-                log.Dispose();
+                foreach (var sink in sinks)
+                {
+                    sink.Dispose();
+                }
             }
+            recorder?.Dispose();
         }
     }
 

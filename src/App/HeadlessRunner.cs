@@ -4,13 +4,15 @@ using Farm.Host.Raylib;
 namespace Farm.App;
 
 /// <summary>Frames of a fixed length with nothing drawn; screenshots are skipped and said to be.</summary>
-public sealed class HeadlessRunner(GameHost host, float dt) : IFrameRunner
+public sealed class HeadlessRunner(HeadlessHost kit) : IFrameRunner
 {
+    private readonly GameHost host = kit.Host;
+
     public bool Closed => false;
 
     public void Step(float? seconds = null)
     {
-        host.Step(seconds ?? dt);
+        host.Step(seconds ?? kit.Dt);
         if (host.Input.KeyPressed(DesktopKeys.Screenshot))
         {
             host.Log.Info("Screenshot skipped: headless runs draw nothing.");

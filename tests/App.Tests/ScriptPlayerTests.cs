@@ -109,7 +109,7 @@ public sealed class ScriptPlayerTests : IDisposable
 
     private ScriptPlayer Play(params string[] lines)
     {
-        var runner = new HeadlessRunner(kit.Host, kit.Dt);
+        var runner = new HeadlessRunner(kit);
         var player = new ScriptPlayer(ScriptParser.Parse("yard.txt", lines), kit.Host, kit.Input, runner);
         foreach (var frame in player.Frames())
         {

@@ -5,7 +5,7 @@ using Farm.Host;
 namespace Farm.App;
 
 /// <summary>
-/// The real game without a window, as `farm --headless` runs it: the game's scenes on a host with idle
+/// The real game without a window, on the same headless host as `farm --headless` and the tests: idle
 /// scripted input, no sound device and fixed frames. Its data directory is a fresh temporary folder,
 /// deleted on dispose, so a benchmark never reads or writes the player's farm.
 /// </summary>
@@ -13,12 +13,13 @@ public sealed class BenchGame : IDisposable
 {
     public const float Dt = RunOptions.DefaultDt;
 
+    private readonly HeadlessHost kit;
+
     public BenchGame(int seed)
     {
         Directory = System.IO.Directory.CreateTempSubdirectory("farm-bench-").FullName;
         Tally = new LogTally();
-        var log = new Log(new FileLogSink(Path.Combine(Directory, GameRun.LogFile)), Tally);
-        Host = new GameHost(new HostServices(new Storage(Directory), new ScriptedInput(), new SilentAudio(), new GameRandom(seed), log));
+        kit = new HeadlessHost(Dt, seed, Directory, rethrowFaults: false, logTo: [new FileLogSink(Path.Combine(Directory, GameRun.LogFile)), Tally], remember: false);
         try
         {
             var options = new GameOptions();
@@ -37,20 +38,14 @@ public sealed class BenchGame : IDisposable
     /// <summary>The game's data directory, a temporary one of its own.</summary>
     public string Directory { get; }
 
-    public GameHost Host { get; }
+    public GameHost Host => kit.Host;
     public GameAssets Assets { get; }
     public LogTally Tally { get; }
 
     /// <summary>How long the game took to register its scenes, reading and building all its content.</summary>
     public TimeSpan SetupTime { get; }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step(Dt);
-        }
-    }
+    public void Step(int frames = 1) => kit.Step(frames);
 
     /// <summary>Loads the scene and runs its first frame, in which its components start.</summary>
     public void Open(string scene)
@@ -65,15 +60,7 @@ public sealed class BenchGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        kit.Dispose();
         System.IO.Directory.Delete(Directory, true);
-    }
-
-    /// <summary>Sounds go nowhere; a recording would grow through a long run.</summary>
-    private sealed class SilentAudio : IAudioOutput
-    {
-        public void Play(AudioClip clip, float volume)
-        {
-        }
     }
 }

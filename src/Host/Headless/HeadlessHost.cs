@@ -3,21 +3,33 @@ using System.Numerics;
 namespace Farm.Host;
 
 /// <summary>
-/// The test kit: a real host with the edges swapped (fixed dt, scripted input, recorded audio, a
-/// memory log and a temporary data directory that is removed on dispose), driven synchronously.
+/// The one headless setup, for the tests, `farm --headless` and the benchmark alike: a real host with
+/// the edges swapped (fixed dt, scripted input, no sound device, and a data directory: the given one,
+/// or a temporary one of its own that is removed on dispose), driven synchronously.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool ownsDirectory;
 
-    public HeadlessHost(float dt = 1f / 60f, int seed = 1, string? dataDirectory = null, bool rethrowFaults = true, bool logToConsole = false)
+    /// <param name="logTo">Where the log goes besides memory (a file, the console).</param>
+    /// <param name="remember">Keep every log entry and sound in <see cref="Log"/> and <see cref="Audio"/>, for tests to read; a long run leaves it off, so nothing grows.</param>
+    /// <param name="tapInput">Wraps the scripted input before the host reads it (a recorder of the run).</param>
+    public HeadlessHost(
+        float dt = 1f / 60f,
+        int seed = 1,
+        string? dataDirectory = null,
+        bool rethrowFaults = true,
+        IEnumerable<ILogSink>? logTo = null,
+        bool remember = true,
+        Func<IInputSource, IInputSource>? tapInput = null)
     {
+        var input = tapInput?.Invoke(Input) ?? Input;
         Dt = dt;
         ownsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("farm-test-").FullName;
         Log = new MemoryLogSink();
-        var log = logToConsole ? new Log(Log, new ConsoleLogSink()) : new Log(Log);
-        Host = new GameHost(new HostServices(new Storage(DataDirectory), Input, Audio, new GameRandom(seed), log))
+        var log = new Log([.. remember ? [Log] : Array.Empty<ILogSink>(), .. logTo ?? []]);
+        Host = new GameHost(new HostServices(new Storage(DataDirectory), input, remember ? Audio : new SilentAudio(), new GameRandom(seed), log))
         {
             RethrowFaults = rethrowFaults,
         };
@@ -27,7 +39,9 @@ public sealed class HeadlessHost : IDisposable
     public float Dt { get; }
     public string DataDirectory { get; }
     public ScriptedInput Input { get; } = new();
+    /// <summary>Every sound played, when the host remembers them.</summary>
     public RecordingAudio Audio { get; } = new();
+    /// <summary>Every log entry, when the host remembers them.</summary>
     public MemoryLogSink Log { get; }
     public GameRandom Random => Host.Random;
 

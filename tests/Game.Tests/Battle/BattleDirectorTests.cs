@@ -110,7 +110,7 @@ public sealed class BattleDirectorTests : IDisposable
         fx.Kit.Step();
 
         fx.TapCrystal(0);
-        var shot = fx.Director!.SceneObject.FindChild(BattleManager.OneShotName);
+        var shot = fx.Director!.SceneObject.FindChild(OneShotSound.Name);
         Assert.NotNull(shot);
 
         fx.Kit.StepSeconds(0.15f);

@@ -31,16 +31,31 @@ public sealed class FarmPlaythroughTests : IDisposable
         Assert.Equal(GrasslandScene.Name, game.Host.ActiveSceneName);
         Assert.Equal(["cow_2", "sheep_1"], game.Herd());
 
-        CareForTheSheep();
-        ShowDayPaysEveryAnimal();
-        SellAProduct();
-        BuyOneOfEachAndFailForLackOfGold();
-        RepairABuggedAnimal();
-        SendTheDogOut();
-        OpenTheAlbum();
-        PauseAndResume();
-        LeaveToTheTitleAndComeBack();
-        Assert.Empty(game.Kit.Log.Messages(LogLevel.Error));
+        // One farm played on from step to step, as a player would; a failure names its step and how far the farm got.
+        (string Name, Action Play)[] steps =
+        [
+            ("care for the sheep", CareForTheSheep),
+            ("the day's show pays for every animal", ShowDayPaysEveryAnimal),
+            ("sell a product", SellAProduct),
+            ("buy one of each, then fail for lack of gold", BuyOneOfEachAndFailForLackOfGold),
+            ("repair a bugged animal", RepairABuggedAnimal),
+            ("send the dog out", SendTheDogOut),
+            ("open the album", OpenTheAlbum),
+            ("pause and resume", PauseAndResume),
+            ("leave to the title and come back", LeaveToTheTitleAndComeBack),
+            ("no errors logged", () => Assert.Empty(game.Kit.Log.Messages(LogLevel.Error))),
+        ];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            try
+            {
+                steps[i].Play();
+            }
+            catch (Exception e)
+            {
+                throw new StepFailedException($"Step {i + 1} of {steps.Length}, '{steps[i].Name}', failed on {game.Date} with {game.Gold} gold and herd [{string.Join(", ", game.Herd())}]", e);
+            }
+        }
     }
 
     [Fact]

@@ -7,9 +7,9 @@ namespace Farm.Game.Tests;
 internal sealed class Playthrough : IDisposable
 {
     /// <summary>Starts at the title, or straight in <paramref name="scene"/> as `farm --scene` does.</summary>
-    public Playthrough(string? save = null, int seed = 11, float? dayLength = null, string? scene = null)
+    public Playthrough(string? save = null, int seed = 11, float? dayLength = null, string? scene = null, float dt = 1f / 60f)
     {
-        Kit = new HeadlessHost(seed: seed);
+        Kit = new HeadlessHost(dt, seed);
         if (save != null)
         {
             File.WriteAllText(SavePath, save);
@@ -27,7 +27,7 @@ internal sealed class Playthrough : IDisposable
     /// <summary>Plays script lines; a failing line throws with its number.</summary>
     public void Play(params string[] lines)
     {
-        var runner = new HeadlessRunner(Kit.Host, Kit.Dt);
+        var runner = new HeadlessRunner(Kit);
         var player = new ScriptPlayer(ScriptParser.Parse("playthrough", lines), Kit.Host, Kit.Input, runner);
         foreach (var frame in player.Frames())
         {
@@ -38,6 +38,11 @@ internal sealed class Playthrough : IDisposable
     public void PlayFile(string name) => Play(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Playthroughs", name)));
 
     public T Find<T>() where T : class => Host.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in {Host.ActiveSceneName}.");
+
+    /// <summary>The first component of its kind in scene order, on a hidden object too.</summary>
+    public T FindEvenHidden<T>() where T : class =>
+        Host.Roots.Select(r => r.GetInChildren<T>(includeInactive: true)).FirstOrDefault(c => c != null)
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} in {Host.ActiveSceneName}, shown or hidden.");
 
     public List<AnimalInfo> Animals() => Host.FindComponents<AnimalInfo>();
 

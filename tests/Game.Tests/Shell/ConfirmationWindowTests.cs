@@ -1,38 +1,47 @@
 namespace Farm.Game.Tests;
 
+/// <summary>The farm's own confirmation window, one frame after the farm opens.</summary>
 public sealed class ConfirmationWindowTests : IDisposable
 {
-    private readonly ShellScene shell = new();
+    private readonly Playthrough game = new(scene: GrasslandScene.Name);
     private int confirmed;
 
-    public void Dispose() => shell.Dispose();
+    public ConfirmationWindowTests()
+    {
+        game.Kit.Step();
+        Window = game.FindEvenHidden<ConfirmationWindow>();
+    }
+
+    private ConfirmationWindow Window { get; }
+
+    public void Dispose() => game.Dispose();
 
     private void Confirm() => confirmed++;
 
     [Fact]
     public void TheWindowIsPublishedAndStartsHidden()
     {
-        Assert.Same(shell.Window, ConfirmationWindow.I);
-        Assert.False(shell.Window.IsShown);
+        Assert.Same(Window, ConfirmationWindow.I);
+        Assert.False(Window.IsShown);
     }
 
     [Fact]
     public void YesClosesTheWindowAndRunsTheActionOnce()
     {
-        shell.Window.Show("是否购买？", Confirm);
-        Assert.True(shell.Window.IsShown);
-        Assert.Equal("是否购买？", shell.Window.Message);
-        shell.Kit.Click("ConfirmYesButton");
-        Assert.False(shell.Window.IsShown);
+        Window.Show("是否购买？", Confirm);
+        Assert.True(Window.IsShown);
+        Assert.Equal("是否购买？", Window.Message);
+        game.Kit.Click("ConfirmYesButton");
+        Assert.False(Window.IsShown);
         Assert.Equal(1, confirmed);
     }
 
     [Fact]
     public void NoClosesTheWindowWithoutTheAction()
     {
-        shell.Window.Show("是否购买？", Confirm);
-        shell.Kit.Click("ConfirmNoButton");
-        Assert.False(shell.Window.IsShown);
+        Window.Show("是否购买？", Confirm);
+        game.Kit.Click("ConfirmNoButton");
+        Assert.False(Window.IsShown);
         Assert.Equal(0, confirmed);
     }
 
@@ -41,25 +50,25 @@ public sealed class ConfirmationWindowTests : IDisposable
     [InlineData("ConfirmNoButton")]
     public void ANoticeWithoutAnActionIsClosedByEitherButton(string button)
     {
-        shell.Window.Show("是否购买？", Confirm);
-        shell.Window.Show("修复失败");
-        Assert.Equal("修复失败", shell.Window.Message);
-        shell.Kit.Click(button);
-        Assert.False(shell.Window.IsShown);
+        Window.Show("是否购买？", Confirm);
+        Window.Show("修复失败");
+        Assert.Equal("修复失败", Window.Message);
+        game.Kit.Click(button);
+        Assert.False(Window.IsShown);
         Assert.Equal(0, confirmed);
     }
 
     [Fact]
     public void AnActionMayShowTheWindowAgain()
     {
-        shell.Window.Show("是否购买？", () => shell.Window.Show("金币不足！", Confirm));
-        shell.Kit.Click("ConfirmYesButton");
-        Assert.True(shell.Window.IsShown);
-        Assert.Equal("金币不足！", shell.Window.Message);
+        Window.Show("是否购买？", () => Window.Show("金币不足！", Confirm));
+        game.Kit.Click("ConfirmYesButton");
+        Assert.True(Window.IsShown);
+        Assert.Equal("金币不足！", Window.Message);
         Assert.Equal(0, confirmed);
 
-        shell.Kit.Click("ConfirmYesButton");
-        Assert.False(shell.Window.IsShown);
+        game.Kit.Click("ConfirmYesButton");
+        Assert.False(Window.IsShown);
         Assert.Equal(1, confirmed);
     }
 }

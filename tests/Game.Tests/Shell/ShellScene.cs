@@ -41,7 +41,7 @@ internal sealed class ShellScene : IDisposable
             FixtureUi.Button(canvas, "SkipDayButton", new Vector2(460f, 60f), Buttons.SkipToNextDay);
             FixtureUi.Button(canvas, "TitleButton", new Vector2(70f, 900f), () => Buttons.LoadScene("Title"));
             FixtureUi.Button(canvas, "QuitButton", new Vector2(200f, 900f), () => Buttons.LoadScene(SceneBtnManager.QuitSceneName));
-            Window = FixtureUi.ConfirmWindow(canvas);
+            FixtureUi.ConfirmWindow(canvas);
 
             Cover = FixtureUi.Panel(canvas, "FadeImage");
             Cover.Add<Image>().Color = Color.Black;
@@ -59,7 +59,6 @@ internal sealed class ShellScene : IDisposable
     public SceneBtnManager Buttons { get; private set; } = null!;
     public AnimalInfo BuggedCow { get; private set; } = null!;
     public SceneObject?[] Pages { get; private set; } = [];
-    public ConfirmationWindow Window { get; private set; } = null!;
     public SceneObject Cover { get; private set; } = null!;
     public OpacityGroup CoverOpacity { get; private set; } = null!;
 

@@ -56,7 +56,7 @@ public sealed class RecordingTests : IDisposable
         var script = ScriptParser.Load(path);
         Assert.Equal((-42, "Yard", 12.5f), (script.Seed, script.Scene, script.DayLength));
         using var replay = new HeadlessHost();
-        var player = new ScriptPlayer(script, replay.Host, replay.Input, new HeadlessRunner(replay.Host, replay.Dt));
+        var player = new ScriptPlayer(script, replay.Host, replay.Input, new HeadlessRunner(replay));
         var replayed = new List<string>();
         foreach (var frame in player.Frames())
         {

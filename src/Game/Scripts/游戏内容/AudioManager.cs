@@ -5,8 +5,6 @@ namespace Farm.Game;
 /// <summary>Plays the click sound for authored buttons. One per game, kept across scenes.</summary>
 public sealed class AudioManager : Component
 {
-    public const string OneShotName = "OneShot";
-
     [ThreadStatic]
     private static AudioManager? instance;
 
@@ -30,11 +28,6 @@ public sealed class AudioManager : Component
         {
             return;
         }
-        var shot = Host.CreateObject(OneShotName, SceneObject);
-        var source = shot.Add<AudioSource>();
-        source.Clip = clickSFX;
-        source.Volume = volume;
-        source.Play();
-        Destroy(shot, clickSFX.Length + 0.1f);
+        OneShotSound.Play(this, clickSFX, volume);
     }
 }

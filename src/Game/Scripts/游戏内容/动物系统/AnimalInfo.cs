@@ -396,23 +396,7 @@ public sealed class AnimalInfo : Component
         {
             heartRenderer.Color = color;
         }
-        var start = heart.Position;
-        var t = 0f;
-        while (true)
-        {
-            if (t >= 1f)
-            {
-                Destroy(heart);
-                yield break;
-            }
-            t += Time.Delta;
-            heart.Position = start + new Vector3(0f, 0.5f * t, 0f);
-            if (heartRenderer != null)
-            {
-                heartRenderer.Color = color.WithAlpha(1f - t);
-            }
-            yield return Wait.Frame;
-        }
+        yield return RiseAndFade.Of(this, heart);
     }
 
     private void WarnOnce(Missing what, string message)

@@ -12,9 +12,7 @@ namespace Farm.Game;
 public sealed class BattleManager : Component
 {
     public const string MainPanelTag = "MainPanel";
-    public const string OneShotName = "OneShot";
 
-    private const float SoundTail = 0.1f;
     private const float GrowSeconds = 0.2f;
     private const float SinkSeconds = 0.8f;
     private const float SinkDistance = 0.8f;
@@ -158,12 +156,7 @@ public sealed class BattleManager : Component
         {
             return;
         }
-        var shot = Host.CreateObject(OneShotName, SceneObject);
-        var source = shot.Add<AudioSource>();
-        source.Clip = clickSound;
-        source.Volume = volume;
-        source.Play();
-        Destroy(shot, clickSound.Length + SoundTail);
+        OneShotSound.Play(this, clickSound, volume);
     }
 
     private IEnumerator HitBoss()

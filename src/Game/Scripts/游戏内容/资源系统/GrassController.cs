@@ -82,25 +82,6 @@ public sealed class GrassManager : Component
         {
             yield break;
         }
-        var coin = Instantiate(coinPrefab, Position);
-        var start = coin.Position;
-        var coinRenderer = coin.Get<SpriteRenderer>();
-        var color = coinRenderer?.Color ?? Color.White;
-        var t = 0f;
-        while (true)
-        {
-            if (t >= 1f)
-            {
-                Destroy(coin);
-                yield break;
-            }
-            t += Time.Delta;
-            coin.Position = start + new Vector3(0f, 0.5f * t, 0f);
-            if (coinRenderer != null)
-            {
-                coinRenderer.Color = color.WithAlpha(1f - t);
-            }
-            yield return Wait.Frame;
-        }
+        yield return RiseAndFade.Of(this, Instantiate(coinPrefab, Position));
     }
 }
