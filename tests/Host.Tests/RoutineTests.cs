@@ -249,5 +249,80 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AResterIsLeftOutUntilWokenThenResumesInItsStartOrderPlace()
+    {
+        probe.StartRoutine(EveryFrame("a"));
+        var first = probe.StartRoutine(Rester("r1", framesAfterWaking: 0));
+        probe.StartRoutine(EveryFrame("b"));
+        var second = probe.StartRoutine(Rester("r2", framesAfterWaking: 1));
+        probe.StartRoutine(EveryFrame("c"));
+        var steps = new (Action Before, string[] Notes)[]
+        {
+            (() => { }, ["a", "b", "c"]),
+            (() => { second.Wake(); first.Wake(); first.Wake(); }, ["a", "r1", "b", "r2", "c"]),
+            // The second waits one frame after waking, back in its place, then rests again.
+            (() => { }, ["a", "b", "r2 again", "c"]),
+            (() => { }, ["a", "b", "c"]),
+            (() => first.Wake(), ["a", "r1", "b", "c"]),
+        };
+        foreach (var (before, notes) in steps)
+        {
+            journal.Clear();
+            before();
+            kit.Step();
+            Assert.Equal(notes, Notes());
+        }
+
+        probe.SceneObject.SetActive(false);
+        first.Wake();
+        Assert.False(first.IsRunning);
+
+        IEnumerator EveryFrame(string name)
+        {
+            while (true)
+            {
+                yield return null;
+                journal.Add(name);
+            }
+        }
+
+        IEnumerator Rester(string name, int framesAfterWaking)
+        {
+            while (true)
+            {
+                yield return Wait.UntilWoken;
+                journal.Add(name);
+                for (var i = 0; i < framesAfterWaking; i++)
+                {
+                    yield return Wait.Frame;
+                    journal.Add(name + " again");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void AResterWokenInTheFrameItBeganRestingResumesInTheNextFrame()
+    {
+        Routine? rester = null;
+        probe.WhenFrame = p =>
+        {
+            if (rester == null)
+            {
+                rester = p.StartRoutine(Rest());
+                rester.Wake();
+            }
+        };
+        var frame = kit.Host.Time.Frame;
+        Assert.Equal(frame + 2, FrameOf("woken"));
+
+        IEnumerator Rest()
+        {
+            yield return Wait.UntilWoken;
+            journal.Add("woken");
+        }
+    }
+
     private List<string> Notes() => journal.Where(l => !l.StartsWith("Obj.", StringComparison.Ordinal)).ToList();
 }

@@ -18,16 +18,29 @@ public sealed class Routine
     private long yieldFrame;
     private double yieldTime;
 
-    internal Routine(GameHost host, Component owner, IEnumerator steps)
+    internal Routine(GameHost host, Component owner, IEnumerator steps, long order)
     {
         this.host = host;
         Owner = owner;
         this.steps = steps;
+        Order = order;
     }
 
     public Component Owner { get; }
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Its place in start order.</summary>
+    internal long Order { get; }
+
+    /// <summary>Resting on <see cref="Wait.UntilWoken"/>.</summary>
+    internal bool Parked { get; set; }
+
+    /// <summary>In the scheduler's list of routines looked at every frame.</summary>
+    internal bool Listed { get; set; } = true;
+
+    /// <summary>Ends a rest on <see cref="Wait.UntilWoken"/>; does nothing to a routine that is not resting.</summary>
+    public void Wake() => host.Routines.Wake(this);
 
     public void Stop()
     {
@@ -88,6 +101,10 @@ public sealed class Routine
             wait = current as WaitInstruction;
             yieldFrame = host.Time.Frame;
             yieldTime = host.Time.Now;
+            if (wait is WokenWait)
+            {
+                host.Routines.Park(this);
+            }
             return;
         }
     }

@@ -33,6 +33,12 @@ public sealed class AnimalMove : Component
     private Vector3 targetPos;
     private bool canMove = true;
 
+    // The rest timer. The frame hook keeps it and wakes the timer routine only when the rest is over,
+    // so the new target is still drawn in the routines phase, in start order, as a per-frame timer would.
+    private float timer;
+    private Routine? restTimer;
+    private long restTimerStart;
+
     public Vector3 TargetPosition => targetPos;
 
     protected override void OnCreated()
@@ -50,7 +56,8 @@ public sealed class AnimalMove : Component
     protected override void OnFirstFrame()
     {
         SetNewRandomTarget();
-        StartRoutine(MoveTimer());
+        restTimerStart = Time.Frame;
+        restTimer = StartRoutine(MoveTimer());
     }
 
     protected override void OnFrame()
@@ -73,6 +80,11 @@ public sealed class AnimalMove : Component
         {
             canMove = true;
         }
+        // The start frame's tick ran inside the routine's first step.
+        if (restTimer != null && Time.Frame != restTimerStart)
+        {
+            Rest();
+        }
     }
 
     private void SetNewRandomTarget()
@@ -91,21 +103,40 @@ public sealed class AnimalMove : Component
 
     private IEnumerator MoveTimer()
     {
-        var timer = 0f;
+        Rest();
         while (true)
         {
-            // An if, not a loop: with an interval of 0 a loop would never let the frame end.
-            if (timer >= interval)
-            {
-                SetNewRandomTarget();
-                canMove = false;
-                timer = 0f;
-            }
-            if (canMove)
-            {
-                timer += Time.Delta;
-            }
-            yield return Wait.Frame;
+            yield return Wait.UntilWoken;
+            EndRest();
         }
+    }
+
+    /// <summary>One frame of the rest: over once the timer reaches the interval, else it counts while the animal may move.</summary>
+    private void Rest()
+    {
+        // An if, not a loop: with an interval of 0 a loop would never let the frame end.
+        if (timer >= interval)
+        {
+            if (restTimer == null)
+            {
+                EndRest();
+            }
+            else
+            {
+                restTimer.Wake();
+                return;
+            }
+        }
+        if (canMove)
+        {
+            timer += Time.Delta;
+        }
+    }
+
+    private void EndRest()
+    {
+        SetNewRandomTarget();
+        canMove = false;
+        timer = 0f;
     }
 }
