@@ -29,14 +29,8 @@ public sealed class Captions
     public static Captions Load(string path)
     {
         var byName = new Dictionary<string, string>(StringComparer.Ordinal);
-        var number = 0;
-        foreach (var line in File.ReadAllLines(path))
+        foreach (var (number, line) in ContentText.Entries(path))
         {
-            number++;
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
             var bar = line.IndexOf('|');
             if (bar <= 0 || bar == line.Length - 1)
             {
