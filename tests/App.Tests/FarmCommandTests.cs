@@ -45,7 +45,7 @@ public sealed class FarmCommandTests : IDisposable
     public void AHeadlessScriptClicksSkipsTheScreenshotAndDumpsTheScene()
     {
         var data = Path.Combine(folder, "data");
-        var (exit, output, error) = FarmProcess.Run(folder, false, "--headless", "--script", "run.txt", "--data-dir", data, "--seed", "7", "--scene", DemoScene.Name);
+        var (exit, output, error) = FarmProcess.Run(folder, false, "--headless", "--script", "run.txt", "--data-dir", data, "--seed", "7", "--scene", Names.Scenes.Demo);
         Assert.True(exit == 0, error);
         Assert.Contains("Screenshot skipped (headless): view.png", output);
         Assert.False(File.Exists(Path.Combine(folder, "view.png")));

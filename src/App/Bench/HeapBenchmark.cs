@@ -11,11 +11,11 @@ public static class HeapBenchmark
 {
     public static void Run(BenchGame game, HerdFigures figures, BenchReport report)
     {
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         game.Step();
         var with = LiveHeap();
         SaveWithoutHerd(game);
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         game.Step();
         if (game.Host.FindComponents<AnimalInfo>().Count != 0)
         {

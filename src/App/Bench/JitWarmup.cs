@@ -14,7 +14,7 @@ public static class JitWarmup
 
     public static void Run(BenchGame game, int minimumFrames, int seed)
     {
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         var raw = StepBenchmark.RawTwin(game.Host, seed);
         var started = Stopwatch.GetTimestamp();
         for (var frames = 0; frames < minimumFrames || Stopwatch.GetElapsedTime(started) < MinimumTime; frames++)

@@ -16,9 +16,9 @@ public static class PastureHerd
     public static void Save(BenchGame game, int animals)
     {
         var host = game.Host;
-        game.Open(GrasslandScene.Name);
-        var corner = host.FindWithTag(AnimalMove.AreaLTag)?.Position ?? throw new InvalidOperationException("the farm has no pasture corner tagged AreaL");
-        var opposite = host.FindWithTag(AnimalMove.AreaRTag)?.Position ?? throw new InvalidOperationException("the farm has no pasture corner tagged AreaR");
+        game.Open(Names.Scenes.Grassland);
+        var corner = host.FindWithTag(Names.Tags.AreaL)?.Position ?? throw new InvalidOperationException("the farm has no pasture corner tagged AreaL");
+        var opposite = host.FindWithTag(Names.Tags.AreaR)?.Position ?? throw new InvalidOperationException("the farm has no pasture corner tagged AreaR");
         var size = opposite - corner;
         var columns = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(animals * Math.Abs(size.X / size.Y))));
         var rows = Math.Max(1, (animals + columns - 1) / columns);

@@ -17,7 +17,7 @@ public static class RenderBenchmark
     public static void Run(BenchGame game, BenchWindow bench, HerdFigures figures, BenchReport report)
     {
         var window = bench.Window;
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         game.Step(60);
         var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < WarmupFrames; i++)

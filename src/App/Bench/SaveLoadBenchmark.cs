@@ -19,12 +19,12 @@ public static class SaveLoadBenchmark
 
     public static void Run(BenchGame game, HerdFigures figures, BenchReport report)
     {
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         var saves = SaveManager.Instance ?? throw new InvalidOperationException("the farm has no save manager");
         var record = saves.LoadOutData ?? throw new InvalidOperationException("the farm has no save record");
         var raw = new RawSaveFile(Path.Combine(game.Directory, "raw-save.json"));
         var save = Alternate(() => { }, saves.Save, () => raw.Save(record));
-        var load = Alternate(() => game.Open(GrasslandScene.Name), saves.Load, () => raw.Load());
+        var load = Alternate(() => game.Open(Names.Scenes.Grassland), saves.Load, () => raw.Load());
         var herd = game.Host.FindComponents<AnimalInfo>().Count;
         if (herd != figures.Animals || raw.Load().animals.Count != figures.Animals)
         {

@@ -17,7 +17,7 @@ public static class SceneLoadBenchmark
 
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
 
-    private static readonly string[] Scenes = [TitleScene.Name, TutorialScene.Name, GrasslandScene.Name];
+    private static readonly string[] Scenes = [Names.Scenes.Title, Names.Scenes.Tutorial, Names.Scenes.Grassland];
 
     /// <summary>The first load of each scene in the process, from a fresh data directory, as at a new player's first start.</summary>
     public static ColdStart Cold(BenchGame game)

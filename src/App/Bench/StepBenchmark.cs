@@ -22,7 +22,7 @@ public static class StepBenchmark
 
     public static void Run(BenchGame game, int frames, int seed, HerdFigures figures, BenchReport report)
     {
-        game.Open(GrasslandScene.Name);
+        game.Open(Names.Scenes.Grassland);
         var started = Stopwatch.GetTimestamp();
         game.Step(WarmupFrames);
         frames = Timings.RunsWithin(Budget, Stopwatch.GetElapsedTime(started) / WarmupFrames, Math.Min(frames, Blocks * 20), frames);
@@ -78,8 +78,8 @@ public static class StepBenchmark
     /// <summary>The raw herd standing where the farm's animals stand, with their speeds and rests.</summary>
     public static RawHerd RawTwin(GameHost host, int seed)
     {
-        var corner = host.FindWithTag(AnimalMove.AreaLTag)?.Position ?? Vector3.Zero;
-        var opposite = host.FindWithTag(AnimalMove.AreaRTag)?.Position ?? Vector3.Zero;
+        var corner = host.FindWithTag(Names.Tags.AreaL)?.Position ?? Vector3.Zero;
+        var opposite = host.FindWithTag(Names.Tags.AreaR)?.Position ?? Vector3.Zero;
         var animals = host.FindComponents<AnimalMove>().Select(m => (m.Position, m.speed, m.interval)).ToList();
         return new RawHerd(animals, new Vector2(corner.X, corner.Y), new Vector2(opposite.X, opposite.Y), seed);
     }

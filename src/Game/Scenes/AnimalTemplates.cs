@@ -15,10 +15,6 @@ public static class AnimalTemplates
     public const int HeartSortingOrder = 30;
     public const float PixelsPerUnit = 16f;
     public const string PanelHolderName = "AnimalInspector";
-    public const string PanelName = "AnimalPanel";
-    public const string FeedButtonName = "FeedButton";
-    public const string DrinkButtonName = "DrinkButton";
-    public const string CloseButtonName = "AnimalPanelCloseButton";
 
     public static readonly AnimalType[] Types = [AnimalType.cow, AnimalType.rabbit, AnimalType.sheep, AnimalType.horse];
 
@@ -36,7 +32,7 @@ public static class AnimalTemplates
         drops ??= Drops(type);
         return new Template(name, () =>
         {
-            var root = new SceneObject(name, AnimalInfo.AnimalTag);
+            var root = new SceneObject(name, Names.Tags.Animal);
             var renderer = root.Add<SpriteRenderer>();
             renderer.Sprite = sprite ?? FirstFrame(animation);
             renderer.SortingOrder = AnimalSortingOrder;
@@ -95,7 +91,7 @@ public static class AnimalTemplates
         var name = product.ToString();
         return new Template(name, () =>
         {
-            var root = new SceneObject(name, ClickManager.ProductTag);
+            var root = new SceneObject(name, Names.Tags.AnimalProduct);
             var renderer = root.Add<SpriteRenderer>();
             renderer.Sprite = sprite;
             renderer.SortingOrder = ProductSortingOrder;
@@ -153,35 +149,35 @@ public static class AnimalTemplates
     /// stays active; its child "AnimalPanel" is the panel shown and hidden, with the five status labels
     /// and the buttons "FeedButton", "DrinkButton" and "AnimalPanelCloseButton".
     /// </summary>
-    public static AnimalInspectorUI InspectorPanel(SceneObject canvas, Sprite? frame = null, Sprite? button = null)
+    public static AnimalInspectorUI InspectorPanel(SceneObject canvas, Captions captions, Sprite? frame = null, Sprite? button = null)
     {
         var holder = canvas.AddChild(new SceneObject(PanelHolderName));
         holder.Add<UiRect>().Stretch();
-        var panel = holder.AddChild(new SceneObject(PanelName));
-        panel.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 480f));
+        var panel = holder.AddChild(new SceneObject(Names.Grassland.AnimalPanel));
+        panel.Add<UiRect>().Pin(Anchor.Centre, new(440f, 480f));
         panel.Add<Image>().Sprite = frame;
         var ui = holder.Add<AnimalInspectorUI>();
         ui.rootPanel = panel;
         var title = panel.AddChild(new SceneObject("AnimalPanelTitle"));
-        title.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 50f), new Vector2(0f, -42f), new Vector2(0.5f, 0.5f));
+        title.Add<UiRect>().Pin(Anchor.Top, new(400f, 50f), new(0f, -42f), Anchor.Centre);
         var heading = title.Add<Label>();
-        heading.Text = "动物状态";
+        heading.Text = captions["AnimalPanelTitle"];
         heading.FontSize = 32f;
         ui.ageTxt = StatusLine(panel, "AgeText", 0);
         ui.closenessTxt = StatusLine(panel, "ClosenessText", 1);
         ui.happyTxt = StatusLine(panel, "HappyText", 2);
         ui.hungryTxt = StatusLine(panel, "HungryText", 3);
         ui.thirstyTxt = StatusLine(panel, "ThirstyText", 4);
-        PanelButton(panel, FeedButtonName, "喂食 100", new Vector2(-104f, 124f), button, ui.OnFeedClick);
-        PanelButton(panel, DrinkButtonName, "喂水 100", new Vector2(104f, 124f), button, ui.OnDrinkClick);
-        PanelButton(panel, CloseButtonName, "关闭", new Vector2(0f, 50f), button, ui.Close);
+        PanelButton(panel, Names.Grassland.FeedButton, captions[Names.Grassland.FeedButton], new Vector2(-104f, 124f), button, ui.OnFeedClick);
+        PanelButton(panel, Names.Grassland.DrinkButton, captions[Names.Grassland.DrinkButton], new Vector2(104f, 124f), button, ui.OnDrinkClick);
+        PanelButton(panel, Names.Grassland.AnimalPanelCloseButton, captions[Names.Grassland.AnimalPanelCloseButton], new Vector2(0f, 50f), button, ui.Close);
         return ui;
     }
 
     private static Label StatusLine(SceneObject panel, string name, int row)
     {
         var line = panel.AddChild(new SceneObject(name));
-        line.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(0f, -96f - row * 44f), new Vector2(0.5f, 0.5f));
+        line.Add<UiRect>().Pin(Anchor.Top, new(400f, 40f), new(0f, -96f - row * 44f), Anchor.Centre);
         var label = line.Add<Label>();
         label.FontSize = 26f;
         return label;

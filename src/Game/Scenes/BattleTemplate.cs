@@ -12,7 +12,6 @@ public sealed class BattleTemplate
 {
     public const string BattleName = "BattleObj";
     public const string BackdropName = "Backdrop";
-    public const string BossName = "Boss";
     public const string ProgressName = "BossHealth";
     public const string HitEffectName = "HitText";
     public const string FixEffectName = "FixHeart";
@@ -105,7 +104,7 @@ public sealed class BattleTemplate
         progress.LocalPosition = ProgressAt;
         AddWorldText(progress, 0.4f);
 
-        var boss = root.AddChild(new SceneObject(BossName, BossManager.BossTag));
+        var boss = root.AddChild(new SceneObject(Names.Grassland.Boss, Names.Tags.Boss));
         boss.LocalPosition = BossStart;
         boss.LocalScale = new Vector3(BossScale);
         boss.Add<SpriteRenderer>().SortingOrder = BossOrder;
@@ -132,7 +131,7 @@ public sealed class BattleTemplate
 
     private SceneObject BuildCrystal(SceneObject root, int index)
     {
-        var crystal = root.AddChild(new SceneObject($"Crystal{index + 1}", HeartManager.HeartTag));
+        var crystal = root.AddChild(new SceneObject(Names.Grassland.Crystals[index], Names.Tags.Heart));
         crystal.LocalPosition = CrystalSpots[index];
         crystal.LocalScale = new Vector3(CrystalScale);
         crystal.Add<SpriteRenderer>().SortingOrder = CrystalOrder;
@@ -141,7 +140,7 @@ public sealed class BattleTemplate
         collider.Size = new Vector2(0.875f, 1.25f);
         collider.Offset = new Vector2(0f, 0.625f);
 
-        var text = root.AddChild(new SceneObject($"Crystal{index + 1}Text"));
+        var text = root.AddChild(new SceneObject(Names.Grassland.Crystals[index] + "Text"));
         text.LocalPosition = CrystalTextSpots[index];
 
         var heart = crystal.Add<HeartManager>();

@@ -10,7 +10,6 @@ namespace Farm.Game;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "Demo";
 
     private static readonly Color Ink = new(0.24f, 0.16f, 0.12f);
 
@@ -65,14 +64,14 @@ public static class DemoScene
         var canvas = scene.Add("Canvas");
         canvas.Add<Canvas>();
 
-        var bar = Ui.Element(canvas, "Day Bar").Place(new Vector2(0f, 1f), new Vector2(200f, 28f), new Vector2(20f, -20f));
+        var bar = Ui.Element(canvas, "Day Bar").Pin(Anchor.TopLeft, new(200f, 28f), new(20f, -20f));
         var slider = bar.SceneObject.Add<Slider>();
         slider.BackSprite = content.Sprite("progress_back");
         slider.FillSprite = content.Sprite("progress_fill");
         var progress = canvas.Add<DemoProgress>();
         progress.bar = slider;
 
-        var panel = Ui.Element(canvas, "Panel").Place(new Vector2(0.5f, 0f), new Vector2(500f, 250f), new Vector2(0f, 24f));
+        var panel = Ui.Element(canvas, "Panel").Pin(Anchor.Bottom, new(500f, 250f), new(0f, 24f));
         panel.SceneObject.Add<Image>().Sprite = content.Sprite("panel_frame");
 
         var greeting = Ui.Element(panel.SceneObject, "Greeting").Stretch(36f, 36f, 32f, 100f);
@@ -82,7 +81,7 @@ public static class DemoScene
         text.Color = Ink;
         text.Align = TextAlign.TopLeft;
 
-        var button = Ui.Element(panel.SceneObject, "Hello Button").Place(new Vector2(0.5f, 0f), new Vector2(220f, 68f), new Vector2(0f, 28f));
+        var button = Ui.Element(panel.SceneObject, "Hello Button").Pin(Anchor.Bottom, new(220f, 68f), new(0f, 28f));
         button.SceneObject.Add<Image>().Sprite = content.Sprite("button_normal");
         var click = button.SceneObject.Add<Button>();
         var sound = button.SceneObject.Add<AudioSource>();

@@ -4,7 +4,7 @@ namespace Farm.Game;
 
 /// <summary>
 /// The authored data assets and templates of one running game, shared by every scene of its host:
-/// the identity generator, the bug table, the collectibles, the tutorial's lines, the animal,
+/// the identity generator, the bug table, the collectibles, the tutorial's lines, the captions, the animal,
 /// product, heart, coin and battle templates.
 /// </summary>
 public sealed class GameAssets
@@ -39,6 +39,7 @@ public sealed class GameAssets
         }
         Dialogue = new TutorialDialogueSO { Name = "TutorialDialogue", dialogue = ContentText.Lines(Path.Combine(Content.Directory, TextFolder, "tutorial_dialogue.txt")) };
         Dialogue.Load(host);
+        Captions = Captions.In(Content.Directory);
 
         Battle = new BattleTemplate
         {
@@ -68,6 +69,7 @@ public sealed class GameAssets
     public AnimalIDGeneratorSO IdGenerator { get; }
     public IReadOnlyList<CollectionSO> Collections { get; }
     public TutorialDialogueSO Dialogue { get; }
+    public Captions Captions { get; }
     public BattleTemplate Battle { get; }
     public Template Coin { get; }
 

@@ -8,11 +8,11 @@ public static class GameSetup
     public static string Register(GameHost host, GameOptions options)
     {
         var assets = GameAssets.For(host, options);
-        host.Scenes.Register(TitleScene.Name, scene => TitleScene.Build(scene, assets));
-        host.Scenes.Register(TutorialScene.Name, scene => TutorialScene.Build(scene, assets));
-        host.Scenes.Register(GrasslandScene.Name, scene => GrasslandScene.Build(scene, assets));
-        host.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(scene, assets.Content));
-        return TitleScene.Name;
+        host.Scenes.Register(Names.Scenes.Title, scene => TitleScene.Build(scene, assets));
+        host.Scenes.Register(Names.Scenes.Tutorial, scene => TutorialScene.Build(scene, assets));
+        host.Scenes.Register(Names.Scenes.Grassland, scene => GrasslandScene.Build(scene, assets));
+        host.Scenes.Register(Names.Scenes.Demo, scene => DemoScene.Build(scene, assets.Content));
+        return Names.Scenes.Title;
     }
 
     /// <summary>The game is closing: the farm keeps what was bought and earned since the last new day.</summary>

@@ -6,7 +6,6 @@ namespace Farm.Game;
 /// <summary>The farm: the clock first, the purse, the place, the meadow, the dog, the battle director, the album, the shop and the interface.</summary>
 public static class GrasslandScene
 {
-    public const string Name = "Grassland";
     public const float DefaultDayLength = 60f;
     public const float CameraSize = 6f;
 
@@ -30,7 +29,7 @@ public static class GrasslandScene
         clock.dayLength = assets.Options.DayLength ?? DefaultDayLength;
         KeptObjects.Add(scene, assets);
 
-        var purseObject = scene.Add("ResourcesManager", "ResourcesManager");
+        var purseObject = scene.Add(Names.Managers.ResourcesManager, Names.Tags.ResourcesManager);
         var purse = purseObject.Add<ResourcesManager>();
         purse.gold = 2000f;
         scene.Add("ClickManager").Add<ClickManager>();
@@ -44,9 +43,9 @@ public static class GrasslandScene
         light.Add<DayLight2D>();
 
         Meadow.Build(scene, content);
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = HerdTopLeft;
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = HerdBottomRight;
-        var place = scene.Add("Place", "Place");
+        scene.Add("AreaL", Names.Tags.AreaL).LocalPosition = HerdTopLeft;
+        scene.Add("AreaR", Names.Tags.AreaR).LocalPosition = HerdBottomRight;
+        var place = scene.Add("Place", Names.Tags.Place);
         place.LocalPosition = new Vector3(0f, -2f, 0f);
         place.Add<PlaceManager>();
         for (var i = 0; i < GrassSpots.Length; i++)
@@ -54,7 +53,7 @@ public static class GrasslandScene
             GrassPatch(scene, assets, i, GrassSpots[i]);
         }
 
-        var director = scene.Add("BattleManager").Add<BattleManager>();
+        var director = scene.Add(Names.Managers.BattleManager).Add<BattleManager>();
         director.mainCam = mainCam;
         director.battleCam = battleCam;
         assets.Battle.AuthorDirector(director);
@@ -64,20 +63,20 @@ public static class GrasslandScene
 
         var canvas = Ui.Canvas(scene);
         var buttons = canvas.Add<SceneBtnManager>();
-        var hud = FarmHud.Build(canvas, content, buttons);
+        var hud = FarmHud.Build(canvas, content, assets.Captions, buttons);
         clock.timeTxt = hud.Date;
         purse.goldText = hud.Gold;
 
         var dog = Dog(scene, content, purse, clock, registry);
         dog.sheepPrefab = assets.Animal(AnimalType.sheep);
-        FarmPanels.Dog(canvas, content, dog);
+        FarmPanels.Dog(canvas, content, assets.Captions, dog);
         var (shopPanel, pages) = FarmPanels.Shop(canvas, assets, place, buttons);
         buttons.shopPanel = shopPanel;
         buttons.shopPages = pages;
         var album = FarmPanels.Album(canvas, assets, registry);
-        canvas.FindChild("MainPanel")!.FindChild("ToolBar")!.FindChild("AlbumButton")!.Get<Button>()!.AddListener(album.ShowAlbum);
-        AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
-        FarmPanels.Confirm(canvas, content);
+        hud.Album.AddListener(album.ShowAlbum);
+        AnimalTemplates.InspectorPanel(canvas, assets.Captions, content.Sprite("panel_frame"), content.Sprite("button_normal"));
+        FarmPanels.Confirm(canvas, content, assets.Captions);
         buttons.fadeManager = KeptObjects.Fade(scene, canvas);
         SaveBanner.Build(canvas);
     }
@@ -100,7 +99,7 @@ public static class GrasslandScene
 
     private static GoOutManager Dog(Scene scene, GameContent content, ResourcesManager purse, TimeManager clock, AlbumManager registry)
     {
-        var dogObject = scene.Add("Dog");
+        var dogObject = scene.Add(Names.Grassland.Dog);
         dogObject.LocalPosition = new Vector3(-1.6f, 2.2f, 0f);
         var body = dogObject.Add<BoxCollider2D>();
         body.Size = new Vector2(1.4f, 1.1f);

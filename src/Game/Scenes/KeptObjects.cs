@@ -21,7 +21,7 @@ public static class KeptObjects
     public static FadeManager Fade(Scene scene, SceneObject canvas)
     {
         var cover = Ui.Panel(canvas, "FadeCover", null, new Color(0.08f, 0.06f, 0.1f));
-        cover.SceneObject.Get<UiRect>()!.Stretch();
+        cover.Rect().Stretch();
         cover.SceneObject.Add<OpacityGroup>();
         var fade = scene.Add("FadeManager").Add<FadeManager>();
         fade.FadeImage = cover.SceneObject;

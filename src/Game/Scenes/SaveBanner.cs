@@ -12,9 +12,9 @@ public static class SaveBanner
     {
         var strip = Ui.Panel(canvas, Name, null, new Color(0.12f, 0.08f, 0.1f));
         strip.HitTarget = false;
-        strip.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0.74f), new Vector2(500f, 96f));
+        strip.Rect().Place(new Vector2(0.5f, 0.74f), new Vector2(500f, 96f));
         var text = Ui.Text(strip.SceneObject, "SaveNoticeText", "", 24f, TextAlign.Center, Ui.Light);
-        text.SceneObject.Get<UiRect>()!.Stretch(16f, 16f, 8f, 8f);
+        text.Rect().Stretch(16f, 16f, 8f, 8f);
         var notice = canvas.Add<SaveNotice>();
         notice.banner = strip.SceneObject;
         notice.text = text;

@@ -10,7 +10,6 @@ namespace Farm.Game;
 /// </summary>
 public static class TutorialScene
 {
-    public const string Name = "Tutorial";
     public const float StartGold = 4000f;
     public const string SheepID = "sheep_1";
     public const string CowID = "cow_2";
@@ -24,8 +23,9 @@ public static class TutorialScene
     public static void Build(Scene scene, GameAssets assets)
     {
         var content = assets.Content;
+        var captions = assets.Captions;
         KeptObjects.Add(scene, assets);
-        var purseObject = scene.Add("ResourcesManager", "ResourcesManager");
+        var purseObject = scene.Add(Names.Managers.ResourcesManager, Names.Tags.ResourcesManager);
         var purse = purseObject.Add<ResourcesManager>();
         purse.gold = StartGold;
 
@@ -38,17 +38,17 @@ public static class TutorialScene
         var normalPlace = scene.Add("NormalPlace");
         Meadow.Prop(normalPlace, "Backdrop", content.Sprite("tutorial_bg"), OfficeAt, Meadow.GroundOrder);
 
-        scene.Add("AreaL", AnimalMove.AreaLTag).LocalPosition = new Vector3(-0.5f, -1.2f, 0f);
-        scene.Add("AreaR", AnimalMove.AreaRTag).LocalPosition = new Vector3(2.2f, -2.2f, 0f);
+        scene.Add("AreaL", Names.Tags.AreaL).LocalPosition = new Vector3(-0.5f, -1.2f, 0f);
+        scene.Add("AreaR", Names.Tags.AreaR).LocalPosition = new Vector3(2.2f, -2.2f, 0f);
 
         // The animals stay outside the places: they must hear the won battle while the bug place is shown.
         var animals = scene.Add("Animals");
-        var sheep = Animal(animals, assets, AnimalType.sheep, "TutorialSheep", SheepID, new Vector3(-0.1f, -2.1f, 0f));
+        var sheep = Animal(animals, assets, AnimalType.sheep, Names.Tutorial.TutorialSheep, SheepID, new Vector3(-0.1f, -2.1f, 0f));
         sheep.SetActive(false);
-        var cow = Animal(animals, assets, AnimalType.cow, "TutorialBugAnimal", CowID, new Vector3(1.6f, -1.3f, 0f));
+        var cow = Animal(animals, assets, AnimalType.cow, Names.Tutorial.TutorialBugAnimal, CowID, new Vector3(1.6f, -1.3f, 0f));
         cow.Get<AnimalInfo>()!.isBug = true;
 
-        var dev = scene.Add("Dev");
+        var dev = scene.Add(Names.Tutorial.Dev);
         dev.LocalPosition = new Vector3(-1.6f, -1.1f, 0f);
         var devLook = dev.Add<SpriteRenderer>();
         devLook.Sprite = content.Sprite("dev_idle_0");
@@ -71,15 +71,15 @@ public static class TutorialScene
         tapper.mainCam = normalCam;
         tapper.battleCam = bugCam;
         assets.Battle.AuthorDirector(tapper);
-        tapper.boss = battle.FindChild(BattleTemplate.BossName)!.Get<BossManager>();
+        tapper.boss = battle.FindChild(Names.Tutorial.Boss)!.Get<BossManager>();
 
         var canvas = Ui.Canvas(scene);
         var goldBox = Ui.Panel(canvas, "GoldBox", content.Sprite("panel_paper"));
-        goldBox.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(170f, 56f), new Vector2(-14f, -14f), new Vector2(1f, 1f));
-        var gold = Ui.Text(goldBox.SceneObject, "GoldLabel", "", 24f);
-        gold.SceneObject.Get<UiRect>()!.Stretch(8f, 8f, 6f, 8f);
+        goldBox.Rect().Pin(Anchor.TopRight, new(170f, 56f), new(-14f, -14f));
+        var gold = Ui.Text(goldBox.SceneObject, Names.Grassland.GoldLabel, "", 24f);
+        gold.Rect().Stretch(8f, 8f, 6f, 8f);
         purse.goldText = gold;
-        var inspector = AnimalTemplates.InspectorPanel(canvas, content.Sprite("panel_frame"), content.Sprite("button_normal"));
+        var inspector = AnimalTemplates.InspectorPanel(canvas, captions, content.Sprite("panel_frame"), content.Sprite("button_normal"));
 
         var controller = Dialogue(canvas, content, assets.Dialogue);
         controller.lit = light;
@@ -89,10 +89,10 @@ public static class TutorialScene
         controller.normalPlace = normalPlace;
         controller.bugCam = bugCam;
         controller.bugPlace = bugPlace;
-        controller.boss = battle.FindChild(BattleTemplate.BossName);
+        controller.boss = battle.FindChild(Names.Tutorial.Boss);
         devClick.tutorialUIController = controller;
         cow.Add<EnterBattle>().tutorialUIController = controller;
-        foreach (var name in new[] { AnimalTemplates.FeedButtonName, AnimalTemplates.DrinkButtonName })
+        foreach (var name in new[] { Names.Grassland.FeedButton, Names.Grassland.DrinkButton })
         {
             inspector.rootPanel!.FindChild(name)!.Get<Button>()!.AddListener(controller.AfterPet);
         }
@@ -102,17 +102,17 @@ public static class TutorialScene
         back.battle = battle;
         back.tapper = tapper;
 
-        var buy = Ui.Button(canvas, "BuySheepButton", "购买小羊 3000", content.Sprite("button_normal"), null, 26f);
-        buy.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(230f, 70f), new Vector2(20f, -14f), new Vector2(0f, 1f));
+        var buy = Ui.Button(canvas, Names.Tutorial.BuySheepButton, captions["TutorialBuySheepButton"], content.Sprite("button_normal"), null, 26f);
+        buy.Rect().Pin(Anchor.TopLeft, new(230f, 70f), new(20f, -14f));
         buy.AddListener(controller.GenerateSheep);
         buy.AddListener(() => buy.SceneObject.SetActive(!sheep.ActiveSelf));
 
         Hint(canvas, content, controller);
 
-        var backButton = Ui.Button(canvas, "BackButton", "返回标题", content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
-        backButton.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 620f), new Vector2(0.5f, 0f));
+        var backButton = Ui.Button(canvas, Names.Tutorial.BackButton, captions[Names.Tutorial.BackButton], content.Sprite("button_alt_normal"), controller.BackTitle, 30f);
+        backButton.Rect().Pin(Anchor.Bottom, new(260f, 84f), new(0f, 620f));
         controller.backBtn = backButton.SceneObject;
-        FarmPanels.Confirm(canvas, content);
+        FarmPanels.Confirm(canvas, content, captions);
         SaveBanner.Build(canvas);
     }
 
@@ -133,9 +133,9 @@ public static class TutorialScene
     {
         var banner = Ui.Panel(canvas, TutorialHint.BannerName, content.Sprite("panel_paper"));
         banner.HitTarget = false;
-        banner.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(500f, 64f), new Vector2(0f, -98f), new Vector2(0.5f, 1f));
+        banner.Rect().Pin(Anchor.Top, new(500f, 64f), new(0f, -98f));
         var text = Ui.Text(banner.SceneObject, "TutorialHintText", "", 24f);
-        text.SceneObject.Get<UiRect>()!.Stretch(16f, 16f, 8f, 10f);
+        text.Rect().Stretch(16f, 16f, 8f, 10f);
         banner.SceneObject.SetActive(false);
         var hint = controller.SceneObject.Add<TutorialHint>();
         hint.tutorialUIController = controller;
@@ -146,21 +146,21 @@ public static class TutorialScene
     /// <summary>The dialogue panel: its holder takes the clicks and carries the controller, the box inside is what hides.</summary>
     private static TutorialUIController Dialogue(SceneObject canvas, GameContent content, TutorialDialogueSO lines)
     {
-        var holder = Ui.Element(canvas, "DialoguePanel").Place(new Vector2(0.5f, 0f), new Vector2(520f, 230f), new Vector2(0f, 10f), new Vector2(0.5f, 0f)).SceneObject;
+        var holder = Ui.Element(canvas, Names.Tutorial.DialoguePanel).Pin(Anchor.Bottom, new(520f, 230f), new(0f, 10f)).SceneObject;
         var controller = holder.Add<TutorialUIController>();
         controller.tutorialDialogueSO = lines;
         var box = Ui.Panel(holder, "TextPanel", content.Sprite("panel_frame"));
-        box.SceneObject.Get<UiRect>()!.Stretch();
+        box.Rect().Stretch();
         var portrait = Ui.Panel(box.SceneObject, "Portrait", content.Sprite("dev_talk"));
         portrait.HitTarget = false;
         portrait.PreserveAspect = true;
-        portrait.SceneObject.Get<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(90f, 117f), new Vector2(22f, 6f), new Vector2(0f, 0.5f));
+        portrait.Rect().Pin(Anchor.Left, new(90f, 117f), new(22f, 6f));
         var text = Ui.Text(box.SceneObject, "DialogueText", "", 25f, TextAlign.TopLeft);
-        text.SceneObject.Get<UiRect>()!.Stretch(124f, 28f, 26f, 26f);
+        text.Rect().Stretch(124f, 28f, 26f, 26f);
         // Inside the box, so the cue never stands on screen alone while the dialogue is put away.
         var cue = Ui.Panel(box.SceneObject, "DialogueImg", content.Sprite("icon_arrow_right"));
         cue.HitTarget = false;
-        cue.SceneObject.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(44f, 44f), new Vector2(-18f, 14f), new Vector2(1f, 0f));
+        cue.Rect().Pin(Anchor.BottomRight, new(44f, 44f), new(-18f, 14f));
         cue.SceneObject.SetActive(false);
         controller.dialogue = text;
         controller.textPanel = box.SceneObject;

@@ -34,7 +34,7 @@ public static class Ui
     public static Image Backdrop(SceneObject parent, string name = "Shade")
     {
         var shade = Panel(parent, name, null, Shade);
-        shade.SceneObject.Get<UiRect>()!.Stretch();
+        shade.Rect().Stretch();
         return shade;
     }
 
@@ -49,7 +49,23 @@ public static class Ui
     }
 
     /// <summary>A framed button with a centred caption in the ink that reads best on its face; every press also plays the click sound.</summary>
-    public static Button Button(SceneObject parent, string name, string caption, Sprite? frame, Action? onClick = null, float fontSize = 28f)
+    public static Button Button(SceneObject parent, string name, string caption, Sprite? frame, Action? onClick = null, float fontSize = 28f) =>
+        Captioned(parent, name, caption, frame, onClick, fontSize).Button;
+
+    /// <summary>A square button with an icon over a small caption, for the farm's tool bar.</summary>
+    public static IconButtonParts IconButton(SceneObject parent, string name, string caption, Sprite? frame, Sprite? icon, Action? onClick = null)
+    {
+        var (button, label) = Captioned(parent, name, caption, frame, onClick, 20f);
+        label.Rect().Pin(Anchor.Bottom, new(90f, 28f), new(0f, 12f));
+        var picture = Panel(button.SceneObject, name + "Icon", icon);
+        picture.HitTarget = false;
+        picture.Rect().Pin(Anchor.Top, new(48f, 48f), new(0f, -8f));
+        return new IconButtonParts(button, picture, label);
+    }
+
+    public sealed record IconButtonParts(Button Button, Image Icon, Label Caption);
+
+    private static (Button Button, Label Caption) Captioned(SceneObject parent, string name, string caption, Sprite? frame, Action? onClick, float fontSize)
     {
         var image = Panel(parent, name, frame);
         var button = image.SceneObject.Add<Button>();
@@ -59,8 +75,8 @@ public static class Ui
             button.AddListener(onClick);
         }
         var label = Text(image.SceneObject, name + "Text", caption, fontSize, TextAlign.Center, CaptionOn(frame));
-        label.SceneObject.Get<UiRect>()!.Stretch(8f, 8f, 4f, 8f);
-        return button;
+        label.Rect().Stretch(8f, 8f, 4f, 8f);
+        return (button, label);
     }
 
     /// <summary>Dark ink on a light face, light on a dark one: whichever of the two stands out more.</summary>
@@ -72,21 +88,5 @@ public static class Ui
         }
         var face = Contrast.Face(frame);
         return Contrast.Ratio(Light, face) > Contrast.Ratio(Ink, face) ? Light : Ink;
-    }
-
-    /// <summary>A square button with an icon over a small caption, for the farm's tool bar.</summary>
-    public static Button IconButton(SceneObject parent, string name, string caption, Sprite? frame, Sprite? icon, Action? onClick = null)
-    {
-        var button = Button(parent, name, "", frame, onClick);
-        var holder = button.SceneObject;
-        var text = holder.FindChild(name + "Text")!;
-        text.Get<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(90f, 28f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
-        var label = text.Get<Label>()!;
-        label.Text = caption;
-        label.FontSize = 20f;
-        var picture = Panel(holder, name + "Icon", icon);
-        picture.HitTarget = false;
-        picture.SceneObject.Get<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(48f, 48f), new Vector2(0f, -8f), new Vector2(0.5f, 1f));
-        return button;
     }
 }

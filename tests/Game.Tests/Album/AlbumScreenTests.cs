@@ -11,15 +11,8 @@ public sealed class AlbumScreenTests : IDisposable
 
     public void Dispose() => album.Dispose();
 
-    private static CollectionSO Item(int id, string name, bool unlocked) => new()
-    {
-        collectionID = id,
-        collectionName = name,
-        description = name + "，是狗狗从草地深处刨出来的。",
-        unlockedIcon = FixtureUi.Sprite("icon_" + id),
-        lockedIcon = FixtureUi.Sprite("locked_" + id),
-        isUnlock = unlocked,
-    };
+    private static CollectionSO Item(int id, string name, bool unlocked) =>
+        FixtureUi.Collectible(id, name, name + "，是狗狗从草地深处刨出来的。", unlocked);
 
     private void Open(bool cellsCarryTheirComponent = true, bool linkDetail = true) =>
         album = new AlbumScene([bell, feather, shell], cellsCarryTheirComponent, linkDetail);

@@ -80,9 +80,9 @@ public sealed class AnimalCareTests : IDisposable
         animal.isPetted = true;
         Kit.Click(animal.SceneObject);
 
-        Kit.Click(AnimalTemplates.FeedButtonName);
-        Kit.Click(AnimalTemplates.FeedButtonName);
-        Kit.Click(AnimalTemplates.FeedButtonName);
+        Kit.Click(Names.Grassland.FeedButton);
+        Kit.Click(Names.Grassland.FeedButton);
+        Kit.Click(Names.Grassland.FeedButton);
 
         Assert.Equal(50f, farm.ThePurse.gold);
         Assert.Equal(80f, animal.mood);
@@ -98,7 +98,7 @@ public sealed class AnimalCareTests : IDisposable
     {
         animal.isPetted = true;
         Kit.Click(animal.SceneObject);
-        Kit.Click(AnimalTemplates.DrinkButtonName);
+        Kit.Click(Names.Grassland.DrinkButton);
 
         Assert.Equal(900f, farm.ThePurse.gold);
         Assert.False(animal.isThirsty);
@@ -114,8 +114,8 @@ public sealed class AnimalCareTests : IDisposable
         Kit.Click(animal.SceneObject);
         var before = Labels();
 
-        Kit.Click(AnimalTemplates.FeedButtonName);
-        Kit.Click(AnimalTemplates.DrinkButtonName);
+        Kit.Click(Names.Grassland.FeedButton);
+        Kit.Click(Names.Grassland.DrinkButton);
 
         Assert.Equal(before, Labels());
         Assert.Equal(50f, farm.ThePurse.gold);
@@ -151,7 +151,7 @@ public sealed class AnimalCareTests : IDisposable
     {
         animal.isPetted = true;
         Kit.Click(animal.SceneObject);
-        Kit.Click(AnimalTemplates.CloseButtonName);
+        Kit.Click(Names.Grassland.AnimalPanelCloseButton);
         Assert.False(PanelRoot.ActiveSelf);
         Assert.False(farm.TheClock.isPause);
 
@@ -168,7 +168,7 @@ public sealed class AnimalCareTests : IDisposable
         Kit.Click(animal.SceneObject);
         Kit.Host.Destroy(animal.SceneObject);
 
-        Kit.Click(AnimalTemplates.FeedButtonName);
+        Kit.Click(Names.Grassland.FeedButton);
 
         Assert.Equal(1000f, farm.ThePurse.gold);
     }

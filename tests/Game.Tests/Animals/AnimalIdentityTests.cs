@@ -100,7 +100,7 @@ public sealed class AnimalIdentityTests : IDisposable
             var template = generator.GetPrefab(type)!;
             var root = template.Root;
             Assert.Equal(type, root.Get<AnimalInfo>()!.type);
-            Assert.Equal(AnimalInfo.AnimalTag, root.Tag);
+            Assert.Equal(Names.Tags.Animal, root.Tag);
             Assert.NotNull(root.Get<AnimalMove>());
             Assert.NotNull(root.Get<Collider2D>());
             Assert.NotNull(root.Get<Animator>());
@@ -108,7 +108,7 @@ public sealed class AnimalIdentityTests : IDisposable
             Assert.NotNull(root.Get<AnimalInfo>()!.heartPrefab);
             var drops = root.Get<AnimalInfo>()!.productDropPrefab;
             Assert.NotEmpty(drops);
-            Assert.All(drops, d => Assert.True(d!.Root.Tag == ClickManager.ProductTag && d.Root.Get<ProductDrop>()!.productValue > 0f));
+            Assert.All(drops, d => Assert.True(d!.Root.Tag == Names.Tags.AnimalProduct && d.Root.Get<ProductDrop>()!.productValue > 0f));
         }
     }
 

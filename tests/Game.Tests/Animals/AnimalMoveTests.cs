@@ -17,8 +17,8 @@ public sealed class AnimalMoveTests : IDisposable
     {
         kit.Host.Scenes.Register("Walk", scene =>
         {
-            scene.Add("AreaL", AnimalMove.AreaLTag).Position = new Vector3(10f, 10f, 0f);
-            scene.Add("AreaR", AnimalMove.AreaRTag).Position = new Vector3(-10f, -10f, 0f);
+            scene.Add("AreaL", Names.Tags.AreaL).Position = new Vector3(10f, 10f, 0f);
+            scene.Add("AreaR", Names.Tags.AreaR).Position = new Vector3(-10f, -10f, 0f);
             walker = scene.Add("Walker");
             walker.Position = start ?? Vector3.Zero;
             walker.LocalScale = new Vector3(scaleX, 3f, 1f);

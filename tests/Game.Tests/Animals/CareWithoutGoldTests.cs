@@ -40,6 +40,6 @@ public sealed class CareWithoutGoldTests
         // The notice closes over the panel, which stays for the next care.
         game.Play("click ConfirmYesButton");
         Assert.False(game.Shown("ConfirmWindow"));
-        Assert.True(game.Shown(AnimalTemplates.PanelName));
+        Assert.True(game.Shown(Names.Grassland.AnimalPanel));
     }
 }

@@ -47,7 +47,7 @@ public sealed class BattleFixture : IDisposable
     public int BattleFinishRaised { get; private set; }
 
     public SceneObject? Battle => Director?.BattleObject;
-    public SceneObject Boss => Director?.boss?.SceneObject ?? Kit.Host.FindByName(BattleTemplate.BossName) ?? throw new InvalidOperationException("No boss.");
+    public SceneObject Boss => Director?.boss?.SceneObject ?? Kit.Host.FindByName(Names.Grassland.Boss) ?? throw new InvalidOperationException("No boss.");
     public BossManager BossManager => Boss.Get<BossManager>()!;
     public BossStateCtrl BossCtrl => Boss.Get<BossStateCtrl>()!;
     public Body2D BossBody => Boss.Get<Body2D>()!;
@@ -120,7 +120,7 @@ public sealed class BattleFixture : IDisposable
         BattleCam.LocalPosition = new Vector3(0f, 0f, -10f);
         BattleCam.SetActive(false);
 
-        MainPanel = scene.Add("MainPanel", BattleManager.MainPanelTag);
+        MainPanel = scene.Add("MainPanel", Names.Tags.MainPanel);
         MainPanel.Add<Canvas>();
 
         Pre = scene.Add("BattlePre").Add<BattlePre>();

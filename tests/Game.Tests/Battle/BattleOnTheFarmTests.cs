@@ -27,11 +27,11 @@ public sealed class BattleOnTheFarmTests : IDisposable
 
     private void Win()
     {
-        for (var tap = 0; tap < 40 && game.Shown(BattleTemplate.BossName); tap++)
+        for (var tap = 0; tap < 40 && game.Shown(Names.Grassland.Boss); tap++)
         {
             game.Play("try-click Boss", "wait 0.25");
         }
-        Assert.False(game.Shown(BattleTemplate.BossName), "the boss was not beaten");
+        Assert.False(game.Shown(Names.Grassland.Boss), "the boss was not beaten");
     }
 
     private void Lose()
@@ -79,12 +79,12 @@ public sealed class BattleOnTheFarmTests : IDisposable
     public void AFightStartedUnderTheAnimalPanelClosesItAndKeepsTheDayStillUntilItEnds()
     {
         game.Play("click sheep_1", "wait 1.2", "click sheep_1");
-        Assert.True(game.Shown(AnimalTemplates.PanelName));
+        Assert.True(game.Shown(Names.Grassland.AnimalPanel));
         var (day, timer) = (Clock.day, Clock.timer);
         game.Play("click cow_2", "frames 2");
         Assert.True(Director.IsShown);
-        Assert.False(game.Shown(AnimalTemplates.PanelName));
-        Assert.Null(game.Host.FindByName(AnimalTemplates.CloseButtonName));
+        Assert.False(game.Shown(Names.Grassland.AnimalPanel));
+        Assert.Null(game.Host.FindByName(Names.Grassland.AnimalPanelCloseButton));
 
         game.Play("wait 2");
         Assert.Equal((day, timer), (Clock.day, Clock.timer));

@@ -5,7 +5,7 @@ namespace Farm.Game.Tests;
 /// <summary>The dog on the real farm, with the seed and day length whose first outing brings back a sheep.</summary>
 public sealed class DogOnTheFarmTests : IDisposable
 {
-    private readonly Playthrough game = new(seed: 8, dayLength: 4f, scene: GrasslandScene.Name);
+    private readonly Playthrough game = new(seed: 8, dayLength: 4f, scene: Names.Scenes.Grassland);
 
     public void Dispose() => game.Dispose();
 
@@ -27,7 +27,7 @@ public sealed class DogOnTheFarmTests : IDisposable
         Assert.False(game.Shown("RewardPanel"));
         var sheep = game.Host.FindByName(GoOutManager.SheepName)?.Get<AnimalInfo>();
         Assert.NotNull(sheep);
-        Assert.Equal((AnimalType.sheep, AnimalInfo.AnimalTag), (sheep.type, sheep.SceneObject.Tag));
+        Assert.Equal((AnimalType.sheep, Names.Tags.Animal), (sheep.type, sheep.SceneObject.Tag));
         Assert.Equal(herd + 1, game.Animals().Count);
         Assert.Empty(game.Kit.Log.Messages(LogLevel.Error));
 

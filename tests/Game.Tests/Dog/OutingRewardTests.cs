@@ -16,15 +16,8 @@ public sealed class OutingRewardTests : IDisposable
         farm = make();
     }
 
-    private static CollectionSO Collectible(int id, string name, bool unlocked = false) => new()
-    {
-        collectionID = id,
-        collectionName = name,
-        description = name + "的故事",
-        unlockedIcon = FixtureUi.Sprite("icon_" + id),
-        lockedIcon = FixtureUi.Sprite("locked_" + id),
-        isUnlock = unlocked,
-    };
+    private static CollectionSO Collectible(int id, string name, bool unlocked = false) =>
+        FixtureUi.Collectible(id, name, name + "的故事", unlocked);
 
     private void NextDay() => farm.Kit.StepUntil(() => farm.Clock.timer == 0f && farm.Dog.canGoOutToday, 400);
 

@@ -15,7 +15,7 @@ public sealed class FarmCameraTests
     [InlineData(-1, -1)]
     public void DraggingAsFarAsItGoesKeepsPartOfTheHerdsAreaInTheClearView(int dx, int dy)
     {
-        using var game = new Playthrough(scene: GrasslandScene.Name);
+        using var game = new Playthrough(scene: Names.Scenes.Grassland);
         game.Play("wait 0.3");
         for (var i = 0; i < 4; i++)
         {
@@ -27,8 +27,8 @@ public sealed class FarmCameraTests
         var cam = game.Host.MainCamera!;
         var low = cam.ScreenToWorld(new Vector3(0f, FarmHud.ToolBarReach, 0f));
         var high = cam.ScreenToWorld(new Vector3(540f, 960f - FarmHud.TopBarReach, 0f));
-        var a = game.Host.FindWithTag(AnimalMove.AreaLTag)!.Position;
-        var b = game.Host.FindWithTag(AnimalMove.AreaRTag)!.Position;
+        var a = game.Host.FindWithTag(Names.Tags.AreaL)!.Position;
+        var b = game.Host.FindWithTag(Names.Tags.AreaR)!.Position;
         var across = MathF.Min(high.X, MathF.Max(a.X, b.X)) - MathF.Max(low.X, MathF.Min(a.X, b.X));
         var upDown = MathF.Min(high.Y, MathF.Max(a.Y, b.Y)) - MathF.Max(low.Y, MathF.Min(a.Y, b.Y));
         Assert.True(across >= GrasslandScene.HerdInView - 0.01f, $"only {across} of the herd's width in view at {cam.SceneObject.Position}");

@@ -36,26 +36,26 @@ internal sealed class FarmFixture : IDisposable
             }
             if (withPurse)
             {
-                Purse = scene.Add("ResourcesManager", AnimalInfo.PurseTag).Add<ResourcesManager>();
+                Purse = scene.Add("ResourcesManager", Names.Tags.ResourcesManager).Add<ResourcesManager>();
                 Purse.gold = gold;
             }
             scene.Add("ClickManager").Add<ClickManager>();
-            scene.Add("AreaL", AnimalMove.AreaLTag).Position = new Vector3(-2f, -3f, 0f);
-            scene.Add("AreaR", AnimalMove.AreaRTag).Position = new Vector3(2f, 1f, 0f);
-            PlaceObject = scene.Add("Grassland", withPlace ? AnimalInfo.PlaceTag : Tags.Untagged);
+            scene.Add("AreaL", Names.Tags.AreaL).Position = new Vector3(-2f, -3f, 0f);
+            scene.Add("AreaR", Names.Tags.AreaR).Position = new Vector3(2f, 1f, 0f);
+            PlaceObject = scene.Add("Grassland", withPlace ? Names.Tags.Place : Tags.Untagged);
             if (withPlace)
             {
                 Place = PlaceObject.Add<PlaceManager>();
             }
             if (withBattleManager)
             {
-                BattleManager = scene.Add(AnimalInfo.BattleManagerName).Add<BattleManager>();
+                BattleManager = scene.Add(Names.Managers.BattleManager).Add<BattleManager>();
             }
             if (withPanel)
             {
                 var canvas = scene.Add("Canvas");
                 canvas.Add<Canvas>();
-                Panel = AnimalTemplates.InspectorPanel(canvas);
+                Panel = AnimalTemplates.InspectorPanel(canvas, Captions.In(GameContent.DefaultDirectory));
             }
         });
         Kit.LoadScene(SceneName);
@@ -88,7 +88,7 @@ internal sealed class FarmFixture : IDisposable
         return info;
     }
 
-    public List<SceneObject> Products() => Kit.Host.FindAllWithTag(ClickManager.ProductTag);
+    public List<SceneObject> Products() => Kit.Host.FindAllWithTag(Names.Tags.AnimalProduct);
 
     /// <summary>Runs frames until the clock shows the given day of the first season.</summary>
     public void RunToDay(int day) => Kit.StepUntil(() => TheClock.day == day, 100_000);

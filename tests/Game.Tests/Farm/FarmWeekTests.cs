@@ -23,9 +23,9 @@ public sealed class FarmWeekTests : IDisposable
         farm.Kit.Click(animal.SceneObject);
         farm.Kit.Click(animal.SceneObject);
         Assert.True(farm.TheClock.isPause);
-        farm.Kit.Click(AnimalTemplates.FeedButtonName);
-        farm.Kit.Click(AnimalTemplates.DrinkButtonName);
-        farm.Kit.Click(AnimalTemplates.CloseButtonName);
+        farm.Kit.Click(Names.Grassland.FeedButton);
+        farm.Kit.Click(Names.Grassland.DrinkButton);
+        farm.Kit.Click(Names.Grassland.AnimalPanelCloseButton);
         Assert.False(animal.isHungry || animal.isThirsty || farm.TheClock.isPause);
     }
 

@@ -23,7 +23,7 @@ public sealed class GrassTests : IDisposable
         {
             scene.Add("MainCamera", Tags.MainCamera).Add<Camera>();
             clock = scene.Add("TimeManager").Add<TimeManager>();
-            purse = scene.Add(GrassManager.PurseName).Add<ResourcesManager>();
+            purse = scene.Add(Names.Managers.ResourcesManager).Add<ResourcesManager>();
             var patch = scene.Add("GrassPatch");
             patch.Position = new Vector3(1f, -2f, 0f);
             look = patch.Add<SpriteRenderer>();

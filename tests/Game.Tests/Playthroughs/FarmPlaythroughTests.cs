@@ -28,7 +28,7 @@ public sealed class FarmPlaythroughTests : IDisposable
     [Fact]
     public void EveryFeatureOfTheFarmWorksThroughClicks()
     {
-        Assert.Equal(GrasslandScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(Names.Scenes.Grassland, game.Host.ActiveSceneName);
         Assert.Equal(["cow_2", "sheep_1"], game.Herd());
 
         // One farm played on from step to step, as a player would; a failure names its step and how far the farm got.
@@ -63,7 +63,7 @@ public sealed class FarmPlaythroughTests : IDisposable
     {
         game.Play("click ShopButton", "click BuyRabbitButton", "click ConfirmYesButton", "click ShopCloseButton");
         game.Play("click TitleButton", "wait 1.5", "click StartButton", "frames 2");
-        Assert.Equal(GrasslandScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(Names.Scenes.Grassland, game.Host.ActiveSceneName);
         Assert.Equal(["cow_2", "rabbit_3", "sheep_1"], game.Herd());
         Assert.Equal(8200f, game.Gold);
 
@@ -81,12 +81,12 @@ public sealed class FarmPlaythroughTests : IDisposable
         game.Play("click sheep_1", "wait 1.5");
         Assert.True(sheep.isPetted);
         game.Play("click sheep_1");
-        Assert.True(game.Shown(AnimalTemplates.PanelName));
+        Assert.True(game.Shown(Names.Grassland.AnimalPanel));
         Assert.True(game.Find<TimeManager>().isPause);
         game.Play("click FeedButton", "click DrinkButton", "click AnimalPanelCloseButton");
         Assert.False(sheep.isHungry || sheep.isThirsty);
         Assert.Equal(gold - 2 * AnimalInfo.CareCost, game.Gold);
-        Assert.False(game.Shown(AnimalTemplates.PanelName));
+        Assert.False(game.Shown(Names.Grassland.AnimalPanel));
         Assert.False(game.Find<TimeManager>().isPause);
     }
 
@@ -104,11 +104,11 @@ public sealed class FarmPlaythroughTests : IDisposable
 
     private void SellAProduct()
     {
-        for (var day = 0; day < 10 && game.Host.FindWithTag(ClickManager.ProductTag) == null; day++)
+        for (var day = 0; day < 10 && game.Host.FindWithTag(Names.Tags.AnimalProduct) == null; day++)
         {
             game.Play("click SkipDayButton");
         }
-        var product = game.Host.FindWithTag(ClickManager.ProductTag) ?? throw new InvalidOperationException("No animal dropped a product in ten days.");
+        var product = game.Host.FindWithTag(Names.Tags.AnimalProduct) ?? throw new InvalidOperationException("No animal dropped a product in ten days.");
         var gold = game.Gold;
         var value = product.Get<ProductDrop>()!.productValue;
         game.Play($"click {product.Name}");
@@ -149,14 +149,14 @@ public sealed class FarmPlaythroughTests : IDisposable
         var bugged = game.Animals().First(a => a.isBug);
         game.Play("click ShowBugButton");
         Assert.True(bugged.showBug);
-        for (var attempt = 0; attempt < 10 && !game.Shown(BattleTemplate.BossName); attempt++)
+        for (var attempt = 0; attempt < 10 && !game.Shown(Names.Grassland.Boss); attempt++)
         {
             // Animals crowd where they were bought; the tap may land on another one first.
             game.Play($"click {bugged.animalID}", "try-click AnimalPanelCloseButton", "wait 2");
         }
-        Assert.True(game.Shown(BattleTemplate.BossName));
+        Assert.True(game.Shown(Names.Grassland.Boss));
         Assert.False(game.Shown("MainPanel"));
-        for (var tap = 0; tap < 30 && game.Shown(BattleTemplate.BossName); tap++)
+        for (var tap = 0; tap < 30 && game.Shown(Names.Grassland.Boss); tap++)
         {
             game.Play("try-click Boss", "wait 0.25");
         }
@@ -216,9 +216,9 @@ public sealed class FarmPlaythroughTests : IDisposable
     {
         var (date, gold, herd) = (game.Date, game.Gold, game.Herd());
         game.Play("click TitleButton", "wait 1.5");
-        Assert.Equal(TitleScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(Names.Scenes.Title, game.Host.ActiveSceneName);
         game.Play("click StartButton", "frames 2");
-        Assert.Equal(GrasslandScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(Names.Scenes.Grassland, game.Host.ActiveSceneName);
         Assert.Equal((date, gold), (game.Date, game.Gold));
         Assert.Equal(herd, game.Herd());
     }

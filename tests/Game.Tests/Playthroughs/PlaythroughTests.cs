@@ -8,11 +8,11 @@ public sealed class PlaythroughTests
     public void ANewPlayerFinishesTheTutorialAndArrivesOnTheFarm()
     {
         using var game = new Playthrough();
-        Assert.Equal(TitleScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(Names.Scenes.Title, game.Host.ActiveSceneName);
 
         game.PlayFile("tutorial.farm");
 
-        Assert.Equal(GrasslandScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(Names.Scenes.Grassland, game.Host.ActiveSceneName);
         var clock = game.Find<TimeManager>();
         Assert.Equal((1, 1, 1), (clock.year, clock.season, clock.day));
         Assert.Equal(2000f, game.Gold);

@@ -18,7 +18,7 @@ public sealed class PurseAndPickUpTests : IDisposable
     {
         milk = new Template("CowMilk", () =>
         {
-            var root = new SceneObject("CowMilk", ClickManager.ProductTag);
+            var root = new SceneObject("CowMilk", Names.Tags.AnimalProduct);
             root.Add<SpriteRenderer>().SortingOrder = 5;
             root.Add<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
             var drop = root.Add<ProductDrop>();
@@ -89,7 +89,7 @@ public sealed class PurseAndPickUpTests : IDisposable
         Assert.True(product.IsAlive);
         kit.Step();
         Assert.False(product.IsAlive);
-        Assert.Null(kit.Host.FindWithTag(ClickManager.ProductTag));
+        Assert.Null(kit.Host.FindWithTag(Names.Tags.AnimalProduct));
         Assert.Equal(1, kit.Log.Count(Sold));
         Assert.Equal(112.5f, purse.gold);
         kit.Step();
@@ -114,7 +114,7 @@ public sealed class PurseAndPickUpTests : IDisposable
             {
                 kit.Host.Destroy(other);
                 other = kit.Host.CreateObject("Fence");
-                other.Tag = ClickManager.ProductTag;
+                other.Tag = Names.Tags.AnimalProduct;
                 other.Position = new Vector3(Ground, 0f);
                 other.Add<BoxCollider2D>();
             }

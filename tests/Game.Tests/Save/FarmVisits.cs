@@ -43,13 +43,13 @@ internal sealed class FarmVisits : IDisposable
         + $"hungry={a.isHungry} thirsty={a.isThirsty} petted={a.isPetted}")) + $"\ngold={Gold} products={string.Join(" ", Products())}";
 
     /// <summary>The products lying on the field, each with where it lies.</summary>
-    public List<string> Products() => [.. Host.FindAllWithTag(ClickManager.ProductTag).Select(p => FormattableString.Invariant($"{p.Name}@{p.Position.X},{p.Position.Y}")).Order(StringComparer.Ordinal)];
+    public List<string> Products() => [.. Host.FindAllWithTag(Names.Tags.AnimalProduct).Select(p => FormattableString.Invariant($"{p.Name}@{p.Position.X},{p.Position.Y}")).Order(StringComparer.Ordinal)];
 
     /// <summary>Leaves through the tool bar's title button and starts again from the title.</summary>
     public void RoundTrip()
     {
         Kit.Click("TitleButton");
-        Kit.StepUntil(() => Host.ActiveSceneName == TitleScene.Name, 600);
+        Kit.StepUntil(() => Host.ActiveSceneName == Names.Scenes.Title, 600);
         Kit.Step();
         Enter();
     }
@@ -73,7 +73,7 @@ internal sealed class FarmVisits : IDisposable
         Kit.Dispose();
         Kit = new HeadlessHost(seed: seed++, dataDirectory: directory);
         GameSetup.Register(Kit.Host, new GameOptions { DayLength = dayLength });
-        Kit.LoadScene(GrasslandScene.Name);
+        Kit.LoadScene(Names.Scenes.Grassland);
         Kit.Step();
     }
 

@@ -12,8 +12,8 @@ public sealed class TitleToFarmTests : IDisposable
     {
         farm.FarmContent = scene =>
         {
-            scene.Add("AreaL", AnimalMove.AreaLTag).Position = new Vector3(-4f, -3f, 0f);
-            scene.Add("AreaR", AnimalMove.AreaRTag).Position = new Vector3(4f, 3f, 0f);
+            scene.Add("AreaL", Names.Tags.AreaL).Position = new Vector3(-4f, -3f, 0f);
+            scene.Add("AreaR", Names.Tags.AreaR).Position = new Vector3(4f, 3f, 0f);
         };
     }
 

@@ -7,7 +7,7 @@ public sealed class CaptionContrastTests
 {
     private const double Needed = 4.5;
 
-    public static TheoryData<string> Scenes => [TitleScene.Name, TutorialScene.Name, GrasslandScene.Name];
+    public static TheoryData<string> Scenes => [Names.Scenes.Title, Names.Scenes.Tutorial, Names.Scenes.Grassland];
 
     [Theory]
     [MemberData(nameof(Scenes))]

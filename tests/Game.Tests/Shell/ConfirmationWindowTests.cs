@@ -3,7 +3,7 @@ namespace Farm.Game.Tests;
 /// <summary>The farm's own confirmation window, one frame after the farm opens.</summary>
 public sealed class ConfirmationWindowTests : IDisposable
 {
-    private readonly Playthrough game = new(scene: GrasslandScene.Name);
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland);
     private int confirmed;
 
     public ConfirmationWindowTests()

@@ -5,7 +5,7 @@ namespace Farm.Game.Tests;
 /// <summary>The farm's screen cover, in frames of an eighth of its one-second fade, from the first frame the farm has run.</summary>
 public sealed class FadeManagerTests : IDisposable
 {
-    private readonly Playthrough game = new(scene: GrasslandScene.Name, dt: 0.125f);
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland, dt: 0.125f);
 
     public FadeManagerTests()
     {

@@ -53,6 +53,17 @@ internal static class FixtureUi
 
     public static Sprite Sprite(string name) => new(name, 1, 1, new byte[4], new Vector2(0.5f, 0.5f));
 
+    /// <summary>A collectible with one-pixel icons named after its number.</summary>
+    public static CollectionSO Collectible(int id, string name, string description, bool unlocked) => new()
+    {
+        collectionID = id,
+        collectionName = name,
+        description = description,
+        unlockedIcon = Sprite("icon_" + id),
+        lockedIcon = Sprite("locked_" + id),
+        isUnlock = unlocked,
+    };
+
     public static Camera MainCamera(Scene scene)
     {
         var obj = scene.Add("Main Camera", Tags.MainCamera);

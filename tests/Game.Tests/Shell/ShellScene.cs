@@ -40,7 +40,7 @@ internal sealed class ShellScene : IDisposable
             FixtureUi.Button(canvas, "PauseButton", new Vector2(330f, 60f), Buttons.TogglePause);
             FixtureUi.Button(canvas, "SkipDayButton", new Vector2(460f, 60f), Buttons.SkipToNextDay);
             FixtureUi.Button(canvas, "TitleButton", new Vector2(70f, 900f), () => Buttons.LoadScene("Title"));
-            FixtureUi.Button(canvas, "QuitButton", new Vector2(200f, 900f), () => Buttons.LoadScene(SceneBtnManager.QuitSceneName));
+            FixtureUi.Button(canvas, "QuitButton", new Vector2(200f, 900f), () => Buttons.LoadScene(Names.Scenes.Quit));
             FixtureUi.ConfirmWindow(canvas);
 
             Cover = FixtureUi.Panel(canvas, "FadeImage");

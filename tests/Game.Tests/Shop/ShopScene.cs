@@ -17,7 +17,7 @@ internal sealed class ShopScene : IDisposable
         {
             Purse = scene.Add("ResourcesManager", "ResourcesManager").Add<ResourcesManager>();
             Purse.gold = gold;
-            Meadow = scene.Add("Grassland", ShopManager.PlaceTag);
+            Meadow = scene.Add("Grassland", Names.Tags.Place);
             Meadow.LocalPosition = new Vector3(-1f, 2f, 0f);
             Herd = scene.Add("Animals");
             Herd.LocalPosition = new Vector3(5f, 5f, 0f);

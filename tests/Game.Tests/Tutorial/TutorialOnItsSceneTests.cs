@@ -18,7 +18,7 @@ public sealed class TutorialOnItsSceneTests : IDisposable
         "click DialoguePanel", "click DialoguePanel", "click DialoguePanel", "click DialoguePanel",
     ];
 
-    private readonly Playthrough game = new(scene: TutorialScene.Name);
+    private readonly Playthrough game = new(scene: Names.Scenes.Tutorial);
 
     public void Dispose() => game.Dispose();
 
@@ -40,11 +40,11 @@ public sealed class TutorialOnItsSceneTests : IDisposable
 
     private void BeatTheBoss()
     {
-        for (var tap = 0; tap < 40 && game.Shown(BattleTemplate.BossName); tap++)
+        for (var tap = 0; tap < 40 && game.Shown(Names.Grassland.Boss); tap++)
         {
             game.Play("try-click Boss", "wait 0.25");
         }
-        Assert.False(game.Shown(BattleTemplate.BossName), "the boss was not beaten");
+        Assert.False(game.Shown(Names.Grassland.Boss), "the boss was not beaten");
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class TextFitTests
         if (screen is not ("title" or "tutorial"))
         {
             game.Play("click StartButton", "wait 0.5");
-            Assert.Equal(GrasslandScene.Name, game.Host.ActiveSceneName);
+            Assert.Equal(Names.Scenes.Grassland, game.Host.ActiveSceneName);
         }
         switch (screen)
         {
@@ -86,7 +86,7 @@ public sealed class TextFitTests
     private static void Tutorial(Playthrough game, Action<string> check)
     {
         game.Play("click StartButton", "wait 1.5");
-        Assert.Equal(TutorialScene.Name, game.Host.ActiveSceneName);
+        Assert.Equal(Names.Scenes.Tutorial, game.Host.ActiveSceneName);
         var controller = game.Find<TutorialUIController>();
         var lines = controller.tutorialDialogueSO!.dialogue;
         for (var i = 0; i < lines.Length; i++)
@@ -112,7 +112,7 @@ public sealed class TextFitTests
     {
         check("farm");
         game.Play("click sheep_1", "wait 1.5", "click sheep_1");
-        Assert.True(game.Shown(AnimalTemplates.PanelName));
+        Assert.True(game.Shown(Names.Grassland.AnimalPanel));
         check("animal panel");
         game.Play("click AnimalPanelCloseButton", "click ShopButton");
         check("shop page 1");

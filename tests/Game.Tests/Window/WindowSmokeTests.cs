@@ -23,7 +23,7 @@ public sealed class WindowSmokeTests : IDisposable
             dump scene.json
             quit
             """);
-        string[] args = ["--script", "look.txt", "--data-dir", Path.Combine(folder, "data"), "--scene", DemoScene.Name];
+        string[] args = ["--script", "look.txt", "--data-dir", Path.Combine(folder, "data"), "--scene", Names.Scenes.Demo];
         var (exit, output, error) = WindowFactAttribute.UseVirtualDisplay
             ? FarmProcess.Run(folder, virtualDisplay: true, args)
             : FarmProcess.Run(folder, virtualDisplay: false, args);

@@ -46,7 +46,7 @@ public sealed class TutorialBattleReturn : Component
         {
             Destroy(battle!);
             battle = controller.bugPlace.AddChild(battleTemplate.Copy());
-            controller.boss = battle.FindChild(BattleTemplate.BossName);
+            controller.boss = battle.FindChild(Names.Grassland.Boss);
             if (tapper != null)
             {
                 tapper.boss = controller.boss?.Get<BossManager>();

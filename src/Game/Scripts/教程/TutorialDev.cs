@@ -9,7 +9,7 @@ public sealed class TutorialDev : Component
 
     public override void OnPointerClick()
     {
-        foreach (var animal in Host.FindAllWithTag(AnimalInfo.AnimalTag))
+        foreach (var animal in Host.FindAllWithTag(Names.Tags.Animal))
         {
             if (animal.Get<AnimalInfo>() is { isBug: true } info)
             {

@@ -51,7 +51,7 @@ public sealed class TutorialUIController : Component
     {
         backBtn?.SetActive(false);
         bossAlive = false;
-        resourcesManager = Host.FindWithTag("ResourcesManager")?.Get<ResourcesManager>();
+        resourcesManager = Host.FindWithTag(Names.Tags.ResourcesManager)?.Get<ResourcesManager>();
         textPanel?.SetActive(true);
         ShowLine();
     }
@@ -151,7 +151,7 @@ public sealed class TutorialUIController : Component
         {
             saves.SaveTutorialCompletion();
         }
-        Host.LoadScene("Title");
+        Host.LoadScene(Names.Scenes.Title);
     }
 
     /// <summary>Shows the battle place in place of the farm view.</summary>

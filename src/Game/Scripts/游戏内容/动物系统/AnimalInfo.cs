@@ -11,10 +11,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class AnimalInfo : Component
 {
-    public const string AnimalTag = "Animal";
-    public const string PlaceTag = "Place";
-    public const string PurseTag = "ResourcesManager";
-    public const string BattleManagerName = "BattleManager";
     public const float CareCost = 100f;
     public const float CareMood = 5f;
     public const float PetMood = 10f;
@@ -120,9 +116,9 @@ public sealed class AnimalInfo : Component
     {
         spriteRenderer = Get<SpriteRenderer>();
         normalMaterial = spriteRenderer?.Material;
-        placeManager = Host.FindWithTag(PlaceTag)?.Get<PlaceManager>();
-        resourcesManager = Host.FindWithTag(PurseTag)?.Get<ResourcesManager>();
-        battleManager = Host.FindByName(BattleManagerName)?.Get<BattleManager>();
+        placeManager = Host.FindWithTag(Names.Tags.Place)?.Get<PlaceManager>();
+        resourcesManager = Host.FindWithTag(Names.Tags.ResourcesManager)?.Get<ResourcesManager>();
+        battleManager = Host.FindByName(Names.Managers.BattleManager)?.Get<BattleManager>();
         // Warned here rather than when enabled: whoever made the animal has given it its identity by now.
         if (clock == null)
         {

@@ -10,8 +10,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class AnimalMove : Component
 {
-    public const string AreaLTag = "AreaL";
-    public const string AreaRTag = "AreaR";
     public const string MovingParameter = "isMoving";
     private const float ArriveDistance = 0.01f;
     private const float DirectionEpsilon = 1e-5f;
@@ -43,8 +41,8 @@ public sealed class AnimalMove : Component
 
     protected override void OnCreated()
     {
-        areaL = Host.FindWithTag(AreaLTag) ?? areaL;
-        areaR = Host.FindWithTag(AreaRTag) ?? areaR;
+        areaL = Host.FindWithTag(Names.Tags.AreaL) ?? areaL;
+        areaR = Host.FindWithTag(Names.Tags.AreaR) ?? areaR;
         anim = Get<Animator>();
         movingId = anim?.ParameterId(MovingParameter) ?? 0;
         if (areaL == null || areaR == null)

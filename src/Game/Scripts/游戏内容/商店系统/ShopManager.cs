@@ -9,7 +9,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    public const string PlaceTag = "Place";
 
     // 唯一ID
     public AnimalIDGeneratorSO? idGenerator;
@@ -24,7 +23,7 @@ public sealed class ShopManager : Component
     protected override void OnFirstFrame()
     {
         resMgr = Host.FindComponent<ResourcesManager>()!;
-        spawnPoint ??= Host.FindWithTag(PlaceTag);
+        spawnPoint ??= Host.FindWithTag(Names.Tags.Place);
         if (idGenerator == null)
         {
             Log.Error("ShopManager: idGenerator 未分配！");

@@ -40,7 +40,7 @@ public sealed class PlaceManager : Component
         var children = SceneObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].Tag != AnimalInfo.AnimalTag)
+            if (children[i].Tag != Names.Tags.Animal)
             {
                 continue;
             }

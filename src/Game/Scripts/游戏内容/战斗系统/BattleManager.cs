@@ -11,8 +11,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class BattleManager : Component
 {
-    public const string MainPanelTag = "MainPanel";
-
     private const float GrowSeconds = 0.2f;
     private const float SinkSeconds = 0.8f;
     private const float SinkDistance = 0.8f;
@@ -73,11 +71,11 @@ public sealed class BattleManager : Component
             return;
         }
         var tag = hit.SceneObject.Tag;
-        if (tag == BossManager.BossTag)
+        if (tag == Names.Tags.Boss)
         {
             StartRoutine(HitBoss());
         }
-        else if (tag == HeartManager.HeartTag)
+        else if (tag == Names.Tags.Heart)
         {
             StartRoutine(FixEffect(pointer));
         }
@@ -111,8 +109,8 @@ public sealed class BattleManager : Component
         }
         Host.FindComponent<GoOutManager>()?.Cancel();
         battleObjInstance = Instantiate(battleObj, Vector3.Zero);
-        boss = Host.FindWithTag(BossManager.BossTag)?.Get<BossManager>();
-        mainPanel = Host.FindWithTag(MainPanelTag);
+        boss = Host.FindWithTag(Names.Tags.Boss)?.Get<BossManager>();
+        mainPanel = Host.FindWithTag(Names.Tags.MainPanel);
         mainPanel?.SetActive(false);
         SwitchToBattleCamera();
     }

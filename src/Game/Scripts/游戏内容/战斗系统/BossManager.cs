@@ -6,7 +6,6 @@ namespace Farm.Game;
 /// <summary>The boss: takes the bugged animal's look, holds the repair work left as health, shows the progress and decides the outcome.</summary>
 public sealed class BossManager : Component
 {
-    public const string BossTag = "Boss";
     public const float ReturnDelay = 1f;
 
     public AnimationSet?[] animatorControllers = [];

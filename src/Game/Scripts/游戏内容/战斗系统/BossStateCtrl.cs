@@ -68,7 +68,7 @@ public sealed class BossStateCtrl : Component
 
     public override void OnContactBegin(Collider2D other)
     {
-        if (state != State.Charging || other.SceneObject.Tag != HeartManager.HeartTag || hasHitThisCharge)
+        if (state != State.Charging || other.SceneObject.Tag != Names.Tags.Heart || hasHitThisCharge)
         {
             return;
         }

@@ -7,7 +7,6 @@ namespace Farm.Game;
 /// <summary>A life crystal: its health, its whole/damaged/broken look and its repair by taps.</summary>
 public sealed class HeartManager : Component
 {
-    public const string HeartTag = "Heart";
     public const float RepairPerTap = 5f;
 
     public AnimationSet? heartAnim_perfect;
@@ -120,7 +119,7 @@ public sealed class HeartManager : Component
         }
         var world = cam.ScreenToWorld(new Vector3(Input.PointerPosition, 0f));
         var hit = Physics.HitAt(new Vector2(world.X, world.Y));
-        if (hit != null && hit.SceneObject.Tag == HeartTag && currentHp > 0f && currentHp < maxHp)
+        if (hit != null && hit.SceneObject.Tag == Names.Tags.Heart && currentHp > 0f && currentHp < maxHp)
         {
             Log.Info("修复了生命水晶！");
             currentHp += RepairPerTap;

@@ -13,7 +13,6 @@ public sealed class GrassManager : Component
     public const float BugCheckSeconds = 10f;
     public const int BugChanceOneIn = 10;
     public const float CleanReward = 50f;
-    public const string PurseName = "ResourcesManager";
 
     public Material? bugMaterial;
     public Material? normalMaterial;
@@ -29,7 +28,7 @@ public sealed class GrassManager : Component
     {
         meshRenderer = Get<SpriteRenderer>();
         normalMaterial = meshRenderer?.Material;
-        resourcesManager = Host.FindByName(PurseName)?.Get<ResourcesManager>();
+        resourcesManager = Host.FindByName(Names.Managers.ResourcesManager)?.Get<ResourcesManager>();
         if (resourcesManager == null)
         {
             Log.Warn($"GrassManager on '{SceneObject.Name}': no purse named \"ResourcesManager\"; cleaning pays nothing.");

@@ -14,8 +14,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class SaveManager : Component
 {
-    public const string TitleScene = "Title";
-
     [ThreadStatic]
     private static SaveManager? instance;
 
@@ -174,7 +172,7 @@ public sealed class SaveManager : Component
     public void Load()
     {
         var path = SavePath;
-        var inFarm = Host.ActiveSceneName != TitleScene;
+        var inFarm = Host.ActiveSceneName != Names.Scenes.Title;
         if (inFarm)
         {
             loadedClock = null;

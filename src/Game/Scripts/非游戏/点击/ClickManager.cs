@@ -6,7 +6,6 @@ namespace Farm.Game;
 /// <summary>Sells the product under every pointer release; looks at world physics only, never the interface.</summary>
 public sealed class ClickManager : Component
 {
-    public const string ProductTag = "AnimalProduct";
 
     [ThreadStatic]
     private static ClickManager? instance;
@@ -39,7 +38,7 @@ public sealed class ClickManager : Component
         }
         var world = mainCam.ScreenToWorld(new Vector3(Input.PointerPosition, 0f));
         var hit = Physics.HitAt(new Vector2(world.X, world.Y));
-        if (hit != null && hit.SceneObject.Tag == ProductTag && hit.SceneObject.Get<ProductDrop>() is { } product)
+        if (hit != null && hit.SceneObject.Tag == Names.Tags.AnimalProduct && hit.SceneObject.Get<ProductDrop>() is { } product)
         {
             product.PickUp();
         }

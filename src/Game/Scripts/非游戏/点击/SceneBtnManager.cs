@@ -6,7 +6,6 @@ namespace Farm.Game;
 /// <summary>What the authored buttons of a scene call: scene changes behind a fade, the shop panel and its pages, revealing bugs, pause and day skip.</summary>
 public sealed class SceneBtnManager : Component
 {
-    public const string QuitSceneName = "0";
 
     // 各类界面
     public SceneObject? shopPanel;
@@ -71,7 +70,7 @@ public sealed class SceneBtnManager : Component
 
     public void ShowBug()
     {
-        foreach (var animal in Host.FindAllWithTag("Animal"))
+        foreach (var animal in Host.FindAllWithTag(Names.Tags.Animal))
         {
             if (animal.Get<AnimalInfo>() is { isBug: true } info)
             {
@@ -106,7 +105,7 @@ public sealed class SceneBtnManager : Component
     private IEnumerator Load(string sceneName)
     {
         yield return Wait.Seconds(fadeManager.fadeTime);
-        if (sceneName == QuitSceneName)
+        if (sceneName == Names.Scenes.Quit)
         {
             Host.Quit();
         }

@@ -5,8 +5,6 @@ namespace Farm.Game;
 /// <summary>The title's start button: onto the farm with a finished tutorial in the loaded save, into the tutorial otherwise.</summary>
 public sealed class StartGameManager : Component
 {
-    public const string TutorialScene = "Tutorial";
-    public const string GrasslandScene = "Grassland";
     public const string UnreadableNotice = "存档文件无法读取（没有权限）。\n请检查 farmSave.json 的权限后重新打开游戏。";
 
     protected override void OnFirstFrame()
@@ -30,7 +28,7 @@ public sealed class StartGameManager : Component
         if (saves == null)
         {
             Log.Error("SaveManager 实例不存在！");
-            Host.LoadScene(TutorialScene);
+            Host.LoadScene(Names.Scenes.Tutorial);
             return;
         }
         Log.Info($"点击开始游戏 - HasValidSave: {saves.HasValidSave}, LoadOutData: {saves.LoadOutData != null}");
@@ -44,12 +42,12 @@ public sealed class StartGameManager : Component
         if (saves.HasValidSave && saves.LoadOutData is { firstTimePlay: false })
         {
             Log.Info("检测到有效存档，进入 Grassland");
-            Host.LoadScene(GrasslandScene);
+            Host.LoadScene(Names.Scenes.Grassland);
         }
         else
         {
             Log.Info("无有效存档或首次游玩，进入 Tutorial");
-            Host.LoadScene(TutorialScene);
+            Host.LoadScene(Names.Scenes.Tutorial);
         }
     }
 }
