@@ -12,9 +12,16 @@ internal static class FarmProcess
 
     public static string App => Path.Combine(AppContext.BaseDirectory, "farm.dll");
 
-    public static (int Exit, string Out, string Error) Run(string workingDirectory, bool virtualDisplay, params string[] args)
+    public static (int Exit, string Out, string Error) Run(string workingDirectory, bool virtualDisplay, params string[] args) =>
+        Finish(Start(workingDirectory, null, virtualDisplay, args), args);
+
+    /// <summary>Runs `farm` on the given X display.</summary>
+    public static (int Exit, string Out, string Error) RunOn(string workingDirectory, string display, params string[] args) =>
+        Finish(Start(workingDirectory, display, false, args), args);
+
+    private static (int Exit, string Out, string Error) Finish(Process started, string[] args)
     {
-        using var process = Start(workingDirectory, null, virtualDisplay, args);
+        using var process = started;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeoutMilliseconds))

@@ -7,6 +7,7 @@ namespace Farm.Game.Tests;
 public sealed class ProcessFaultTests : IDisposable
 {
     private const string Saved = "[Save] 已存档";
+    private const string Env = "/usr/bin/env";
 
     private readonly string folder = Directory.CreateTempSubdirectory("farm-faults-").FullName;
     private readonly string data;
@@ -98,7 +99,11 @@ public sealed class ProcessFaultTests : IDisposable
     {
         using var first = Start("--headless", "--script", "farm.txt", "--data-dir", data);
         Assert.True(first.WaitFor(l => l.Contains("Little Farm starts")));
-        var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "--frames", "5", "--data-dir", data);
+        // A private display of our own: xvfb-run can replace the game's exit code with its own cleanup's.
+        using var display = VirtualDisplay.TryStart();
+        var (exit, output, error) = display != null
+            ? FarmProcess.RunOn(folder, display.Name, "--frames", "5", "--data-dir", data)
+            : FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "--frames", "5", "--data-dir", data);
         Assert.Equal(3, exit);
         Assert.Contains("is already open in another game", error);
         Assert.Contains("Window open", output);
@@ -155,7 +160,11 @@ public sealed class ProcessFaultTests : IDisposable
     private FarmChild Start(params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return FarmChild.Start(dotnet, [FarmProcess.App, .. args], folder);
+        // A test run started in the background of a script inherits SIGINT ignored, and so would the game:
+        // give it the default handling back so the signal test means what it says.
+        return File.Exists(Env)
+            ? FarmChild.Start(Env, ["--default-signal=INT", dotnet, FarmProcess.App, .. args], folder)
+            : FarmChild.Start(dotnet, [FarmProcess.App, .. args], folder);
     }
 
     private string[] Temporaries() => Directory.GetFiles(data, "*.tmp");
