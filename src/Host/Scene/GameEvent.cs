@@ -69,14 +69,19 @@ public sealed class GameEvent
                 var entry = entries[i];
                 if (entry.RemovedAt == 0 || entry.RemovedAt > began)
                 {
-                    entry.Handler();
+                    entry.Handler!();
                 }
             }
         }
         finally
         {
             raising--;
-            CompactIfSparse();
+            // Those removed during the raise were kept for it; now they are let go, so they hold nothing alive.
+            if (raising == 0 && removals > began)
+            {
+                entries.RemoveAll(static e => e.RemovedAt != 0);
+                removed = 0;
+            }
         }
     }
 
@@ -100,23 +105,23 @@ public sealed class GameEvent
         }
         entry.RemovedAt = ++removals;
         removed++;
-        CompactIfSparse();
-    }
-
-    // Dropping the removed entries only once they are half the list keeps removal constant on average.
-    private void CompactIfSparse()
-    {
-        if (raising > 0 || removed == 0 || removed * 2 < entries.Count)
+        if (raising > 0)
         {
             return;
         }
-        entries.RemoveAll(static e => e.RemovedAt != 0);
-        removed = 0;
+        // Not called any more: it holds its subscriber alive no longer. Dropping removed entries only once
+        // they are half the list keeps removal constant on average.
+        entry.Handler = null;
+        if (removed * 2 >= entries.Count)
+        {
+            entries.RemoveAll(static e => e.RemovedAt != 0);
+            removed = 0;
+        }
     }
 
     private sealed class Entry(Action handler, Entry? older)
     {
-        public Action Handler { get; } = handler;
+        public Action? Handler { get; set; } = handler;
         public Entry? Older { get; } = older;
         public long RemovedAt { get; set; }
     }

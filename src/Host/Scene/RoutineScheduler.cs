@@ -19,6 +19,7 @@ internal sealed class RoutineScheduler(GameHost host)
     private long started;
     private int ended;
     private int parkedListed;
+    private int resting;
 
     public Routine Start(Component owner, IEnumerator steps)
     {
@@ -55,10 +56,7 @@ internal sealed class RoutineScheduler(GameHost host)
         var frame = host.Time.Frame;
         var now = host.Time.Now;
         (resuming, woken) = (woken, resuming);
-        if (resuming.Count > 1)
-        {
-            resuming.Sort(ByOrder);
-        }
+        SortByOrder(resuming);
         var next = 0;
         for (var i = 0; i < count; i++)
         {
@@ -111,6 +109,10 @@ internal sealed class RoutineScheduler(GameHost host)
     internal void Ended(Routine routine)
     {
         ended++;
+        if (routine.Parked)
+        {
+            resting--;
+        }
         routine.Owner.Routines?.Remove(routine);
     }
 
@@ -121,6 +123,11 @@ internal sealed class RoutineScheduler(GameHost host)
         {
             parkedListed++;
         }
+        // Room for every resting routine to wake in one frame, made while they lie down (at load) rather than on a steady frame.
+        if (++resting > woken.Capacity)
+        {
+            woken.Capacity = resuming.Capacity = Math.Max(resting, woken.Capacity * 2);
+        }
     }
 
     internal void Wake(Routine routine)
@@ -130,6 +137,7 @@ internal sealed class RoutineScheduler(GameHost host)
             return;
         }
         routine.Parked = false;
+        resting--;
         if (routine.Listed)
         {
             // Still in the list (it rested this very frame): it is resumed from there.
@@ -137,6 +145,22 @@ internal sealed class RoutineScheduler(GameHost host)
             return;
         }
         woken.Add(routine);
+    }
+
+    /// <summary>An insertion sort: the few woken in a frame come mostly in order already, and a library sort would allocate.</summary>
+    private static void SortByOrder(List<Routine> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var routine = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Order > routine.Order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = routine;
+        }
     }
 
     private void ResumeWoken(Routine routine, long frame, double now)
