@@ -66,6 +66,8 @@ public static class FarmHud
         look.caption = pause.Caption;
         look.pauseIcon = content.Sprite("icon_pause");
         look.playIcon = content.Sprite("icon_play");
+        look.pauseCaption = captions[Names.Grassland.PauseButton];
+        look.playCaption = captions["ResumeButton"];
         return new Parts(date, gold, progress, made[Names.Grassland.AlbumButton].Button);
     }
 }

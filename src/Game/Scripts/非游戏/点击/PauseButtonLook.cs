@@ -9,6 +9,8 @@ public sealed class PauseButtonLook : Component
     public Label? caption;
     public Sprite? pauseIcon;
     public Sprite? playIcon;
+    public string? pauseCaption;
+    public string? playCaption;
 
     protected override void OnFrame()
     {
@@ -19,7 +21,7 @@ public sealed class PauseButtonLook : Component
         }
         if (caption != null)
         {
-            caption.Text = paused ? "继续" : "暂停";
+            caption.Text = (paused ? playCaption : pauseCaption) ?? caption.Text;
         }
     }
 }
