@@ -119,7 +119,8 @@ public static unsafe class GlfwInputHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
-        if (raylibKey != null)
+        // raylib answers F12 with a screenshot of its own into the working directory; the game takes its own.
+        if (raylibKey != null && key != (int)KeyboardKey.F12)
         {
             raylibKey(window, key, scancode, action, mods);
         }
