@@ -92,10 +92,10 @@ public static class TutorialScene
         controller.boss = battle.FindChild(Names.Tutorial.Boss);
         devClick.tutorialUIController = controller;
         cow.Add<EnterBattle>().tutorialUIController = controller;
-        foreach (var name in new[] { Names.Grassland.FeedButton, Names.Grassland.DrinkButton })
-        {
-            inspector.rootPanel!.FindChild(name)!.Get<Button>()!.AddListener(controller.AfterPet);
-        }
+        controller.feedButton = inspector.rootPanel!.FindChild(Names.Grassland.FeedButton)!.Get<Button>();
+        controller.drinkButton = inspector.rootPanel.FindChild(Names.Grassland.DrinkButton)!.Get<Button>();
+        controller.feedButton!.AddListener(controller.AfterPet);
+        controller.drinkButton!.AddListener(controller.AfterPet);
         var back = controller.SceneObject.Add<TutorialBattleReturn>();
         back.tutorialUIController = controller;
         back.battleTemplate = battleTemplate;

@@ -70,6 +70,23 @@ public sealed class TutorialOnItsSceneTests : IDisposable
     }
 
     [Fact]
+    public void FeedingTheSheepAgainAndAgainLeavesTheGoldForItsWater()
+    {
+        game.Play(ToTheSheep);
+        game.Play("wait 0.3", "click TutorialSheep", "wait 1.5", "click TutorialSheep");
+        for (var feed = 0; feed < 12; feed++)
+        {
+            game.Play("click FeedButton");
+        }
+        Assert.False(game.Host.FindByName(Names.Grassland.FeedButton)!.Get<Button>()!.Interactable);
+        Assert.Equal(TutorialScene.StartGold - TutorialUIController.SheepPrice - AnimalInfo.CareCost, game.Gold);
+
+        game.Play("click DrinkButton", "click AnimalPanelCloseButton");
+        Assert.Equal((false, false), (Tutorial.sheep!.Get<AnimalInfo>()!.isHungry, Tutorial.sheep.Get<AnimalInfo>()!.isThirsty));
+        Assert.Equal((3, true), (Tutorial.index, PanelShown));
+    }
+
+    [Fact]
     public void TappingTheCowWithLineTenStillOpenStartsTheFightOnItsFirstLine()
     {
         UpToTheFight();

@@ -41,6 +41,8 @@ public sealed class TutorialUIController : Component
     public bool bossAlive;
     public SceneObject? backBtn;
     public ResourcesManager? resourcesManager;
+    public Button? feedButton;
+    public Button? drinkButton;
 
     private int LastLine => (tutorialDialogueSO?.dialogue.Length ?? 1) - 1;
 
@@ -122,6 +124,19 @@ public sealed class TutorialUIController : Component
     public void AfterPet()
     {
         var info = sheep?.Get<AnimalInfo>();
+        if (info == null)
+        {
+            return;
+        }
+        // Care the sheep already had would spend the tutorial's gold for nothing, until none is left for the care it still asks for.
+        if (feedButton != null)
+        {
+            feedButton.Interactable = info.isHungry;
+        }
+        if (drinkButton != null)
+        {
+            drinkButton.Interactable = info.isThirsty;
+        }
         if (info is { isHungry: false, isThirsty: false, showBug: false } && index < AfterPetLimit)
         {
             textPanel?.SetActive(true);
