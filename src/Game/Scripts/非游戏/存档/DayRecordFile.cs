@@ -62,7 +62,7 @@ internal static class DayRecordFile
         catch (Exception e) when (e is not UnauthorizedAccessException)
         {
             log.Warn("存档附属文件无法读取，视为今天还没有发生任何事: " + e.Message);
-            aside.Move(path, ".broken-", "无法读取的存档附属文件已保留为: ");
+            aside.Move(path, ".broken-", logged: "无法读取的存档附属文件已保留为: ");
             return new DayRecord();
         }
         catch (UnauthorizedAccessException e)

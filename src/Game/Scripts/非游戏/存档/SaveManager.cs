@@ -122,7 +122,7 @@ public sealed class SaveManager : Component
                 }
                 else
                 {
-                    Failed(fault, "存档附属文件写入失败: ");
+                    Failed(fault, logged: "存档附属文件写入失败: ");
                 }
             });
             Log.Info($"[Save] 已存档 {SavePath}, 包含 {data.animals.Count} 只动物");
@@ -220,7 +220,7 @@ public sealed class SaveManager : Component
             {
                 Log.Info("存档数据解析失败，视为首次游玩");
                 Forget();
-                Settle(inFarm, Aside.Move(path, ".broken-", "无法读取的存档已保留为: "));
+                Settle(inFarm, Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
                 return;
             }
             readAsRecord = true;
@@ -248,7 +248,7 @@ public sealed class SaveManager : Component
         {
             Log.Error("读档失败: " + e.Message);
             Forget();
-            Settle(inFarm, !readAsRecord && Aside.Move(path, ".broken-", "无法读取的存档已保留为: "));
+            Settle(inFarm, !readAsRecord && Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
         }
     }
 
@@ -462,7 +462,7 @@ public sealed class SaveManager : Component
     {
         var entry = Storage.Inspect(SavePath);
         if (entry.Kind != StoredKind.Missing && !(entry.Kind == StoredKind.File && entry.Length == 0)
-            && !Aside.Move(SavePath, ".replaced-", "原有存档在写入新农场前已保留为: "))
+            && !Aside.Move(SavePath, ".replaced-", logged: "原有存档在写入新农场前已保留为: "))
         {
             throw new IOException("原有存档无法移开，新农场没有写入");
         }
@@ -501,7 +501,7 @@ public sealed class SaveManager : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Failed(e, "存档附属文件写入失败: ");
+            Failed(e, logged: "存档附属文件写入失败: ");
         }
     }
 
@@ -517,13 +517,14 @@ public sealed class SaveManager : Component
         _hasValidSave = false;
     }
 
-    private void Failed(Exception e, string message = "存档失败: ")
+    private void Failed(Exception e, string logged = "存档失败: ")
     {
-        Log.Error(message + e.Message);
+        Log.Error(logged + e.Message);
         if (!failing)
         {
             failing = true;
-            Notify("存档失败，进度暂未保存：" + Aside.FailureReason(SavePath, e));
+            var texts = Captions.For(Host);
+            Notify(texts.Format("SaveFailed", texts[Aside.FailureCaption(SavePath, e)]));
         }
     }
 
@@ -532,7 +533,7 @@ public sealed class SaveManager : Component
         if (failing)
         {
             failing = false;
-            Notify("存档已恢复正常");
+            Notify(Captions.For(Host)["SaveWorksAgain"]);
         }
     }
 
