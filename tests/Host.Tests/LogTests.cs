@@ -70,14 +70,17 @@ public sealed class LogTests : IDisposable
         Assert.Equal(3, memory.Entries.Count);
     }
 
-    [Fact]
-    public void TheFileIsRotatedAtItsCapKeepingTwoOldFiles()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFileIsRotatedAtItsCapKeepingTwoOldFiles(bool inOneBurst)
     {
         var path = Path.Combine(directory.FullName, "farm.log");
         File.WriteAllText(path, new string('x', 90) + "\n");
         const int cap = 100;
         using (var log = new Log(new FileLogSink(path, cap)))
         {
+            using var burst = inOneBurst ? log.Burst() : default;
             for (var i = 0; i < 40; i++)
             {
                 log.Info($"entry {i:D2}");
@@ -90,6 +93,31 @@ public sealed class LogTests : IDisposable
         var kept = files.SelectMany(File.ReadAllLines).ToArray();
         var first = int.Parse(kept[0]["INFO entry ".Length..]);
         Assert.Equal(Enumerable.Range(first, 40 - first).Select(i => $"INFO entry {i:D2}"), kept);
+    }
+
+    [Fact]
+    public void ABurstReachesTheFileAndTheTerminalWholeAndInOrderWhenItEnds()
+    {
+        var path = Path.Combine(directory.FullName, "farm.log");
+        var terminal = new StringWriter();
+        var memory = new MemoryLogSink();
+        using var log = new Log(new FileLogSink(path), new ConsoleLogSink(terminal), memory);
+        log.Info("before");
+        using (log.Burst())
+        {
+            log.Info("cow_1");
+            using (log.Burst())
+            {
+                log.Warn("cow_2");
+            }
+            Assert.Equal(["INFO before"], File.ReadAllLines(path));
+            Assert.Equal("INFO before" + Environment.NewLine, terminal.ToString());
+            Assert.Equal(3, memory.Entries.Count);
+        }
+        log.Info("after");
+        string[] lines = ["INFO before", "INFO cow_1", "WARN cow_2", "INFO after"];
+        Assert.Equal(lines, File.ReadAllLines(path));
+        Assert.Equal(lines, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

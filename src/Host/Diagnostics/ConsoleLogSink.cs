@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Farm.Host;
 
 /// <summary>Writes every entry to standard output; an output that fails (a full disk behind a redirect) is dropped, never fatal.</summary>
@@ -5,7 +7,35 @@ public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors
 {
     private TextWriter? output = output ?? Console.Out;
 
+    // The lines of a burst, written in one go when it ends.
+    private readonly StringBuilder held = new();
+    private bool holding;
+
     public void Write(LogEntry entry)
+    {
+        if (holding)
+        {
+            held.AppendLine(entry.ToString());
+            return;
+        }
+        Emit(entry.ToString() + Environment.NewLine);
+    }
+
+    public void Hold() => holding = true;
+
+    public void Release()
+    {
+        holding = false;
+        if (held.Length > 0)
+        {
+            Emit(held.ToString());
+            held.Clear();
+        }
+    }
+
+    public void Dispose() => Release();
+
+    private void Emit(string lines)
     {
         if (output == null)
         {
@@ -13,7 +43,7 @@ public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors
         }
         try
         {
-            output.WriteLine(entry.ToString());
+            output.Write(lines);
         }
         catch (IOException e)
         {
@@ -26,9 +56,5 @@ public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors
             {
             }
         }
-    }
-
-    public void Dispose()
-    {
     }
 }

@@ -19,6 +19,10 @@ public sealed class FileLogSink : ILogSink
     private FileStream? stream;
     private long size;
 
+    // The lines of a burst, written in one go when it ends.
+    private readonly MemoryStream held = new();
+    private bool holding;
+
     public FileLogSink(string path, long cap = DefaultCap, TextWriter? errors = null)
     {
         Path = path;
@@ -54,22 +58,60 @@ public sealed class FileLogSink : ILogSink
             return;
         }
         var bytes = Utf8.GetBytes(entry.ToString().ReplaceLineEndings(" ") + "\n");
+        if (holding)
+        {
+            held.Write(bytes);
+            return;
+        }
+        Append(bytes);
+    }
+
+    public void Hold() => holding = true;
+
+    public void Release()
+    {
+        holding = false;
+        if (held.Length > 0)
+        {
+            Append(held.GetBuffer().AsSpan(0, (int)held.Length));
+        }
+        held.SetLength(0);
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Close();
+    }
+
+    /// <summary>Whole lines, rotating before a line that would take the file past the cap (a line longer than the cap fills a file alone).</summary>
+    private void Append(ReadOnlySpan<byte> lines)
+    {
         try
         {
-            if (size > 0 && size + bytes.Length > Cap)
+            while (lines.Length > 0 && stream != null)
             {
-                Rotate();
+                var room = Cap - size;
+                var take = lines.Length <= room ? lines.Length : room > 0 ? lines[..(int)room].LastIndexOf((byte)'\n') + 1 : 0;
+                if (take == 0)
+                {
+                    if (size > 0)
+                    {
+                        Rotate();
+                        continue;
+                    }
+                    take = lines.IndexOf((byte)'\n') + 1;
+                }
+                stream.Write(lines[..take]);
+                size += take;
+                lines = lines[take..];
             }
-            stream!.Write(bytes);
-            size += bytes.Length;
         }
         catch (Exception e) when (IsFileFault(e))
         {
             Drop(e);
         }
     }
-
-    public void Dispose() => Close();
 
     /// <summary>Unbuffered, so a full disk shows at the entry that hits it and nothing is pending at close.</summary>
     private void Open()

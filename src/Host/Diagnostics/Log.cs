@@ -6,6 +6,7 @@ namespace Farm.Host;
 public sealed class Log(params ILogSink[] sinks) : IDisposable
 {
     private readonly List<ILogSink> sinks = [.. sinks];
+    private int held;
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
@@ -36,6 +37,33 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
         }
     }
 
+    /// <summary>
+    /// Holds the entries of a burst (a line per animal) in each sink until the returned scope ends, so a
+    /// sink writing to a file or a terminal writes them in one go rather than one call per line.
+    /// </summary>
+    public LogBurst Burst()
+    {
+        if (held++ == 0)
+        {
+            foreach (var sink in sinks)
+            {
+                sink.Hold();
+            }
+        }
+        return new LogBurst(this);
+    }
+
+    internal void EndBurst()
+    {
+        if (--held == 0)
+        {
+            foreach (var sink in sinks)
+            {
+                sink.Release();
+            }
+        }
+    }
+
     /// <summary>Whether any sink wants entries of this level.</summary>
     public bool Takes(LogLevel level)
     {
@@ -51,6 +79,11 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
 
     public void Dispose()
     {
+        if (held > 0)
+        {
+            held = 1;
+            EndBurst();
+        }
         foreach (var sink in sinks)
         {
             sink.Dispose();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using System.Text.Json.Nodes;
 using Farm.Host;
 
@@ -37,6 +38,7 @@ public sealed class SaveManager : Component
     private DayRecord dayRecord = new();
     private bool failing;
     private SaveAside? aside;
+    private SaveWriter? writer;
 
     /// <summary>The live save manager, or null when there is none.</summary>
     public static SaveManager? Instance => instance is { IsAlive: true } ? instance : null;
@@ -57,6 +59,8 @@ public sealed class SaveManager : Component
     private string DayPath => Storage.Join(DayRecordFile.FileName);
 
     private SaveAside Aside => aside ??= new SaveAside(Storage, Log);
+
+    private SaveWriter Writer => writer ??= new SaveWriter(Storage);
 
     protected override void OnCreated()
     {
@@ -108,8 +112,19 @@ public sealed class SaveManager : Component
             {
                 day.dog = dog.CaptureDay(GameDay.Of(data));
             }
-            var dayWritten = TryWriteDay(day);
-            Write(data, kept);
+            var dayWritten = false;
+            Write(data, kept, day, fault =>
+            {
+                if (fault == null)
+                {
+                    dayRecord = day;
+                    dayWritten = true;
+                }
+                else
+                {
+                    Failed(fault, logged: "存档附属文件写入失败: ");
+                }
+            });
             Log.Info($"[Save] 已存档 {SavePath}, 包含 {data.animals.Count} 只动物");
             Adopt(data);
             if (dayWritten)
@@ -375,6 +390,7 @@ public sealed class SaveManager : Component
     private void CollectHerd(SaveData data, string operation, bool logPosition, DayRecord? day)
     {
         var herd = Host.FindComponents<AnimalInfo>();
+        using var burst = Log.Burst();
         Log.Info($"{operation} 找到 {herd.Count} 只动物进行保存");
         day?.animals.Clear();
         foreach (var animal in herd)
@@ -452,37 +468,40 @@ public sealed class SaveManager : Component
         }
         kept = [];
         linkTarget = null;
-        WriteDay(new DayRecord { album = dayRecord.album });
-        Write(data, kept);
+        var day = new DayRecord { album = dayRecord.album };
+        Write(data, kept, day, fault =>
+        {
+            if (fault != null)
+            {
+                ExceptionDispatchInfo.Throw(fault);
+            }
+            dayRecord = day;
+        });
     }
 
-    /// <summary>Replaces the file in one crash-safe step: a cut-short write leaves the previous file whole. A link read as a save is written through.</summary>
-    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements)
+    /// <summary>
+    /// Replaces the side file, then the farm file, each in one crash-safe step: a cut-short write leaves the
+    /// previous file whole. The side file goes first: if the farm file's write is then cut short, the age kept
+    /// for each animal shows which file is older. A link read as a save is written through.
+    /// </summary>
+    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements, DayRecord day, Action<Exception?> sideDone)
     {
         SaveBounds.Clamp(data, Log);
         var target = linkTarget != null && Storage.FinalLinkTarget(SavePath) == linkTarget ? linkTarget : SavePath;
-        Storage.WriteAllText(target, SaveFile.Write(data, keptElements));
-    }
-
-    /// <summary>The side file goes first: if the farm file's write is then cut short, the age kept for each animal shows which file is older.</summary>
-    private void WriteDay(DayRecord record)
-    {
-        Storage.WriteAllText(DayPath, DayRecordFile.Write(record));
-        dayRecord = record;
+        Writer.Write(DayPath, day, sideDone, target, data, keptElements);
     }
 
     /// <summary>A side file that cannot be written must not keep the farm itself from being saved.</summary>
-    private bool TryWriteDay(DayRecord record)
+    private void TryWriteDay(DayRecord record)
     {
         try
         {
-            WriteDay(record);
-            return true;
+            Writer.WriteDay(DayPath, record);
+            dayRecord = record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Failed(e, logged: "存档附属文件写入失败: ");
-            return false;
         }
     }
 
