@@ -103,6 +103,55 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void HeldInformationGoesOutInOrderAndNeverHoldsBackAWarning()
+    {
+        var path = Path.Combine(directory.FullName, "farm.log");
+        var console = new StringWriter();
+        var memory = new MemoryLogSink();
+        using var log = new Log(new FileLogSink(path), new ConsoleLogSink(console), memory);
+        string[] Written() => File.ReadAllLines(path);
+
+        log.Info("before");
+        using (log.Hold())
+        {
+            log.Info("held 1");
+            using (log.Hold())
+            {
+                log.Info("held 2");
+            }
+            // The inner scope ending lets nothing go: the outer one still holds.
+            Assert.Equal(["INFO before"], Written());
+            Assert.Equal(3, memory.Entries.Count);
+            log.Warn("a warning");
+            Assert.Equal(["INFO before", "INFO held 1", "INFO held 2", "WARN a warning"], Written());
+            log.Info("held 3");
+            Assert.Equal(4, Written().Length);
+        }
+        Assert.Equal(["INFO before", "INFO held 1", "INFO held 2", "WARN a warning", "INFO held 3"], Written());
+        Assert.Equal(Written(), console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void HeldLinesStillRotateTheFileAtItsCap()
+    {
+        var path = Path.Combine(directory.FullName, "farm.log");
+        const int cap = 64 * 1024;
+        var line = new string('x', 1000);
+        using (var log = new Log(new FileLogSink(path, cap)))
+        using (log.Hold())
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                log.Info($"{i:D3} {line}");
+            }
+        }
+        string[] files = [FileLogSink.OldFile(path, 2), FileLogSink.OldFile(path, 1), path];
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 2 * cap));
+        var kept = files.SelectMany(File.ReadAllLines).Select(l => int.Parse(l["INFO ".Length..("INFO ".Length + 3)])).ToArray();
+        Assert.Equal(Enumerable.Range(kept[0], 200 - kept[0]), kept);
+    }
+
+    [Fact]
     public void TheMemorySinkCountsExactMessages()
     {
         var memory = new MemoryLogSink();

@@ -14,10 +14,15 @@ public sealed class FileLogSink : ILogSink
 
     public const int OldFiles = 2;
 
+    /// <summary>Held lines go out once they reach this many bytes, so a long hold keeps the file near its cap.</summary>
+    private const int MostHeld = 64 * 1024;
+
     private static readonly UTF8Encoding Utf8 = new(false);
     private readonly TextWriter errors;
+    private readonly MemoryStream held = new();
     private FileStream? stream;
     private long size;
+    private bool holding;
 
     public FileLogSink(string path, long cap = DefaultCap, TextWriter? errors = null)
     {
@@ -54,6 +59,44 @@ public sealed class FileLogSink : ILogSink
             return;
         }
         var bytes = Utf8.GetBytes(entry.ToString().ReplaceLineEndings(" ") + "\n");
+        if (holding && entry.Level == LogLevel.Info)
+        {
+            held.Write(bytes);
+            if (held.Length >= MostHeld)
+            {
+                WriteHeld();
+            }
+            return;
+        }
+        WriteHeld();
+        Append(bytes);
+    }
+
+    public void Hold() => holding = true;
+
+    public void Release()
+    {
+        holding = false;
+        WriteHeld();
+    }
+
+    private void WriteHeld()
+    {
+        if (held.Length == 0)
+        {
+            return;
+        }
+        var bytes = held.GetBuffer().AsSpan(0, (int)held.Length);
+        Append(bytes);
+        held.SetLength(0);
+    }
+
+    private void Append(ReadOnlySpan<byte> bytes)
+    {
+        if (stream == null)
+        {
+            return;
+        }
         try
         {
             if (size > 0 && size + bytes.Length > Cap)
@@ -69,7 +112,11 @@ public sealed class FileLogSink : ILogSink
         }
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        WriteHeld();
+        Close();
+    }
 
     /// <summary>Unbuffered, so a full disk shows at the entry that hits it and nothing is pending at close.</summary>
     private void Open()

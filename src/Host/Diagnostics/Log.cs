@@ -6,6 +6,7 @@ namespace Farm.Host;
 public sealed class Log(params ILogSink[] sinks) : IDisposable
 {
     private readonly List<ILogSink> sinks = [.. sinks];
+    private int holding;
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
@@ -49,8 +50,40 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Until the scope ends, sinks gather information lines and write them together, in order, instead
+    /// of one by one; scopes nest. Warnings and errors are never held back.
+    /// </summary>
+    public LogHold Hold()
+    {
+        if (holding++ == 0)
+        {
+            for (var i = 0; i < sinks.Count; i++)
+            {
+                sinks[i].Hold();
+            }
+        }
+        return new LogHold(this);
+    }
+
+    internal void Release()
+    {
+        if (holding == 0 || --holding > 0)
+        {
+            return;
+        }
+        for (var i = 0; i < sinks.Count; i++)
+        {
+            sinks[i].Release();
+        }
+    }
+
     public void Dispose()
     {
+        while (holding > 0)
+        {
+            Release();
+        }
         foreach (var sink in sinks)
         {
             sink.Dispose();
