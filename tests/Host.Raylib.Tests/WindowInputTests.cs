@@ -33,7 +33,7 @@ public sealed class WindowInputTests
         var seen = new List<string>();
         foreach (var _ in frames)
         {
-            pending.Deliver(input, Letterbox.Fit(540, 960), Rest);
+            pending.Deliver(input, Letterbox.Fit(ReferenceView.Width, ReferenceView.Height), Rest);
             seen.Add(Describe(input));
         }
         Assert.True(frames.SequenceEqual(seen), $"{situation}: {string.Join(" | ", seen)}");

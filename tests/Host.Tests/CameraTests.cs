@@ -28,7 +28,7 @@ public sealed class CameraTests : IDisposable
     {
         camera.SceneObject.Position = new Vector3(x, y, z);
         camera.OrthographicSize = size;
-        foreach (var screen in new[] { new Vector3(0f, 0f, 0f), new Vector3(540f, 960f, 0f), new Vector3(123f, 789f, 0f) })
+        foreach (var screen in new[] { new Vector3(0f, 0f, 0f), new Vector3(ReferenceView.Width, ReferenceView.Height, 0f), new Vector3(123f, 789f, 0f) })
         {
             var world = camera.ScreenToWorld(screen);
             var view = camera.WorldToView(world);
@@ -45,10 +45,10 @@ public sealed class CameraTests : IDisposable
     {
         camera.SceneObject.Position = new Vector3(3f, -2f, -10f);
         camera.OrthographicSize = size;
-        var halfWidth = size * 540f / 960f;
-        Near(new Vector3(3f, -2f, -10f), camera.ScreenToWorld(new Vector3(270f, 480f, 0f)));
+        var halfWidth = size * ReferenceView.Width / ReferenceView.Height;
+        Near(new Vector3(3f, -2f, -10f), camera.ScreenToWorld(new Vector3(ReferenceView.Width / 2f, ReferenceView.Height / 2f, 0f)));
         Near(new Vector3(3f - halfWidth, -2f - size, -10f), camera.ScreenToWorld(Vector3.Zero));
-        Near(new Vector3(3f + halfWidth, -2f + size, 0f), camera.ScreenToWorld(new Vector3(540f, 960f, 10f)));
+        Near(new Vector3(3f + halfWidth, -2f + size, 0f), camera.ScreenToWorld(new Vector3(ReferenceView.Width, ReferenceView.Height, 10f)));
         Near(new Vector3(1f, 1f, 10f), camera.WorldToView(new Vector3(3f + halfWidth, -2f + size, 0f)));
         Near(new Vector3(0.5f, 0.5f, 10f), camera.WorldToView(new Vector3(3f, -2f, 0f)));
     }

@@ -71,7 +71,7 @@ public sealed class InterfaceTests : IDisposable
         var cells = Enumerable.Range(0, 5).Select(i => Element($"Cell{i}", album.SceneObject)).ToList();
         cells[1].SceneObject.SetActive(false);
         kit.Step();
-        Assert.Equal(new Rect(20f, 960f - 30f - 80f, 100f, 80f), cells[0].ScreenRect);
+        Assert.Equal(new Rect(20f, ReferenceView.Height - 30f - 80f, 100f, 80f), cells[0].ScreenRect);
         Assert.Equal(new Rect(130f, 850f, 100f, 80f), cells[2].ScreenRect);
         Assert.Equal(new Rect(240f, 850f, 100f, 80f), cells[3].ScreenRect);
         Assert.Equal(new Rect(20f, 765f, 100f, 80f), cells[4].ScreenRect);
@@ -104,6 +104,6 @@ public sealed class InterfaceTests : IDisposable
         var loose = kit.Host.CreateObject("Loose");
         loose.Add<UiRect>().Stretch();
         loose.Add<Button>();
-        Assert.Null(kit.Host.PointerTargetAt(new Vector2(270f, 480f)));
+        Assert.Null(kit.Host.PointerTargetAt(new Vector2(ReferenceView.Width / 2f, ReferenceView.Height / 2f)));
     }
 }

@@ -70,14 +70,17 @@ public sealed class LogTests : IDisposable
         Assert.Equal(3, memory.Entries.Count);
     }
 
-    [Fact]
-    public void TheFileIsRotatedAtItsCapKeepingTwoOldFiles()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFileIsRotatedAtItsCapKeepingTwoOldFiles(bool inOneBurst)
     {
         var path = Path.Combine(directory.FullName, "farm.log");
         File.WriteAllText(path, new string('x', 90) + "\n");
         const int cap = 100;
         using (var log = new Log(new FileLogSink(path, cap)))
         {
+            using var burst = inOneBurst ? log.Burst() : default;
             for (var i = 0; i < 40; i++)
             {
                 log.Info($"entry {i:D2}");
@@ -93,6 +96,31 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void ABurstReachesTheFileAndTheTerminalWholeAndInOrderWhenItEnds()
+    {
+        var path = Path.Combine(directory.FullName, "farm.log");
+        var terminal = new StringWriter();
+        var memory = new MemoryLogSink();
+        using var log = new Log(new FileLogSink(path), new ConsoleLogSink(terminal), memory);
+        log.Info("before");
+        using (log.Burst())
+        {
+            log.Info("cow_1");
+            using (log.Burst())
+            {
+                log.Warn("cow_2");
+            }
+            Assert.Equal(["INFO before"], File.ReadAllLines(path));
+            Assert.Equal("INFO before" + Environment.NewLine, terminal.ToString());
+            Assert.Equal(3, memory.Entries.Count);
+        }
+        log.Info("after");
+        string[] lines = ["INFO before", "INFO cow_1", "WARN cow_2", "INFO after"];
+        Assert.Equal(lines, File.ReadAllLines(path));
+        Assert.Equal(lines, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void StandardOutputThatFailsIsReportedOnceAndDropped()
     {
         var errors = new StringWriter();
@@ -100,55 +128,6 @@ public sealed class LogTests : IDisposable
         log.Info("one");
         log.Info("two");
         Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
-
-    [Fact]
-    public void HeldInformationGoesOutInOrderAndNeverHoldsBackAWarning()
-    {
-        var path = Path.Combine(directory.FullName, "farm.log");
-        var console = new StringWriter();
-        var memory = new MemoryLogSink();
-        using var log = new Log(new FileLogSink(path), new ConsoleLogSink(console), memory);
-        string[] Written() => File.ReadAllLines(path);
-
-        log.Info("before");
-        using (log.Hold())
-        {
-            log.Info("held 1");
-            using (log.Hold())
-            {
-                log.Info("held 2");
-            }
-            // The inner scope ending lets nothing go: the outer one still holds.
-            Assert.Equal(["INFO before"], Written());
-            Assert.Equal(3, memory.Entries.Count);
-            log.Warn("a warning");
-            Assert.Equal(["INFO before", "INFO held 1", "INFO held 2", "WARN a warning"], Written());
-            log.Info("held 3");
-            Assert.Equal(4, Written().Length);
-        }
-        Assert.Equal(["INFO before", "INFO held 1", "INFO held 2", "WARN a warning", "INFO held 3"], Written());
-        Assert.Equal(Written(), console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-    }
-
-    [Fact]
-    public void HeldLinesStillRotateTheFileAtItsCap()
-    {
-        var path = Path.Combine(directory.FullName, "farm.log");
-        const int cap = 64 * 1024;
-        var line = new string('x', 1000);
-        using (var log = new Log(new FileLogSink(path, cap)))
-        using (log.Hold())
-        {
-            for (var i = 0; i < 200; i++)
-            {
-                log.Info($"{i:D3} {line}");
-            }
-        }
-        string[] files = [FileLogSink.OldFile(path, 2), FileLogSink.OldFile(path, 1), path];
-        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 2 * cap));
-        var kept = files.SelectMany(File.ReadAllLines).Select(l => int.Parse(l["INFO ".Length..("INFO ".Length + 3)])).ToArray();
-        Assert.Equal(Enumerable.Range(kept[0], 200 - kept[0]), kept);
     }
 
     [Fact]

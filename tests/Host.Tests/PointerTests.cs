@@ -5,7 +5,7 @@ namespace Farm.Host.Tests;
 
 public sealed class PointerTests : IDisposable
 {
-    private static readonly Vector2 Centre = new(270f, 480f);
+    private static readonly Vector2 Centre = new(ReferenceView.Width / 2f, ReferenceView.Height / 2f);
     private readonly HeadlessHost kit = new();
     private readonly List<string> journal = [];
     private SceneObject canvas = null!;
@@ -95,7 +95,7 @@ public sealed class PointerTests : IDisposable
     public void APanelWithoutAHandlerStillShieldsTheWorld()
     {
         var world = WorldBox("World", Vector2.Zero);
-        Element("Panel", canvas, new Vector2(540f, 960f)).Add<Image>();
+        Element("Panel", canvas, new Vector2(ReferenceView.Width, ReferenceView.Height)).Add<Image>();
         kit.ClickAt(Centre);
         Assert.Equal((0, 0), (world.Downs, world.Clicks));
         Assert.Null(kit.Host.PointerTargetAt(Centre));
@@ -114,7 +114,7 @@ public sealed class PointerTests : IDisposable
                 Element("Picture", canvas, new Vector2(300f, 300f)).Add<Image>().HitTarget = false;
                 break;
             case "group that lets the pointer through":
-                var group = Element("Group", canvas, new Vector2(540f, 960f));
+                var group = Element("Group", canvas, new Vector2(ReferenceView.Width, ReferenceView.Height));
                 group.Add<OpacityGroup>().BlocksPointer = false;
                 group.Add<Image>();
                 ButtonOver("Button", group, new Vector2(300f, 300f));

@@ -99,7 +99,7 @@ public sealed class RandomTests
             kit.LoadScene("Test");
         }
         a.Random.Script(0f);
-        a.Input.Click(new Vector2(270f, 480f));
+        a.Input.Click(new Vector2(ReferenceView.Width / 2f, ReferenceView.Height / 2f));
         for (var i = 0; i < 4; i++)
         {
             a.Step();

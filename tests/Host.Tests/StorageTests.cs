@@ -49,6 +49,27 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void AStagedFileIsWholeOnDiskBesideTheTargetUntilItsCommitAndGoesWithoutOne()
+    {
+        var path = storage.Join("farmSave.json");
+        storage.WriteAllText(path, "old");
+        using (var dropped = storage.Stage(path, "dropped"u8))
+        {
+            Assert.Equal("dropped", File.ReadAllText(dropped.Temporary));
+            Assert.Equal(Path.GetDirectoryName(path), Path.GetDirectoryName(dropped.Temporary));
+        }
+        Assert.Empty(Leftovers());
+        Assert.Equal("old", storage.ReadAllText(path));
+        using (var kept = storage.Stage(path, "new"u8))
+        {
+            Assert.Equal("old", storage.ReadAllText(path));
+            kept.Commit();
+        }
+        Assert.Equal("new", storage.ReadAllText(path));
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
     public void AFailedWriteIsReportedNotSwallowed()
     {
         File.WriteAllText(storage.Join("blocker"), "a file where a folder should be");

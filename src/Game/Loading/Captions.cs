@@ -1,9 +1,13 @@
+using System.Globalization;
+using Farm.Host;
+
 namespace Farm.Game;
 
 /// <summary>
-/// The interface's fixed text: button captions, panel headings and hints, read from a content file of
-/// "name|caption" lines ('#' starts a comment line, "\n" in a caption breaks the line). Kept out of the
-/// code so the glyph set and the wording live with the rest of the game's text.
+/// Every fixed text the game shows: button captions, panel headings, hints, notices and the lines its
+/// panels fill in, read from a content file of "name|caption" lines ('#' starts a comment line, "\n" in
+/// a caption breaks the line, a text with holes takes {0}, {1}... as <see cref="string.Format(IFormatProvider, string, object[])"/>
+/// does). Kept out of the code so the glyph set and the wording live with the rest of the game's text.
 /// </summary>
 public sealed class Captions
 {
@@ -21,6 +25,13 @@ public sealed class Captions
 
     public string this[string name] =>
         byName.TryGetValue(name, out var caption) ? caption : throw new KeyNotFoundException($"No caption named '{name}' in {Path}.");
+
+    /// <summary>The captions of this host: those of its content's folder, loaded on first use.</summary>
+    public static Captions For(GameHost host) =>
+        host.Slots.GetOrSet(() => In(host.Slots.TryGet<GameContent>(out var content) ? content.Directory : GameContent.DefaultDirectory));
+
+    /// <summary>A text with holes, filled in: numbers are written the same way whatever the machine's language.</summary>
+    public string Format(string name, params object?[] values) => string.Format(CultureInfo.InvariantCulture, this[name], values);
 
     /// <summary>The captions of a Content folder.</summary>
     public static Captions In(string contentDirectory) =>

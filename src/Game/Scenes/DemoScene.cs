@@ -43,7 +43,7 @@ public static class DemoScene
         var title = scene.Add("Farm Sign");
         title.LocalPosition = new Vector3(1.3f, 4.4f, 0f);
         var sign = title.Add<Label>();
-        sign.Text = "小小牧场";
+        sign.Text = Captions.For(scene.Host)["DemoSign"];
         sign.FontSize = 0.6f;
         sign.Color = new Color(0.36f, 0.2f, 0.12f);
 
@@ -61,6 +61,7 @@ public static class DemoScene
 
     private static void BuildInterface(Scene scene, GameContent content)
     {
+        var texts = Captions.For(scene.Host);
         var canvas = scene.Add("Canvas");
         canvas.Add<Canvas>();
 
@@ -76,7 +77,7 @@ public static class DemoScene
 
         var greeting = Ui.Element(panel.SceneObject, "Greeting").Stretch(36f, 36f, 32f, 100f);
         var text = greeting.SceneObject.Add<Label>();
-        text.Text = "欢迎来到小小牧场！这里有青草、奶牛和会出错的小虫子。Press the button to say hello.";
+        text.Text = texts["DemoGreeting"];
         text.FontSize = 26f;
         text.Color = Ink;
         text.Align = TextAlign.TopLeft;
@@ -87,7 +88,7 @@ public static class DemoScene
         var sound = button.SceneObject.Add<AudioSource>();
         sound.Clip = content.ClickSound;
         var caption = Ui.Element(button.SceneObject, "Caption").Stretch(0f, 0f, 0f, 6f).SceneObject.Add<Label>();
-        caption.Text = "打个招呼";
+        caption.Text = texts["DemoButton"];
         caption.FontSize = 30f;
         caption.Color = Color.White;
         var times = 0;
@@ -95,7 +96,7 @@ public static class DemoScene
         {
             times++;
             sound.Play();
-            caption.Text = $"你好 ×{times}";
+            caption.Text = texts.Format("DemoGreeted", times);
         });
     }
 }

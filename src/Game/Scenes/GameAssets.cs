@@ -39,7 +39,7 @@ public sealed class GameAssets
         }
         Dialogue = new TutorialDialogueSO { Name = "TutorialDialogue", dialogue = ContentText.Lines(Path.Combine(Content.Directory, TextFolder, "tutorial_dialogue.txt")) };
         Dialogue.Load(host);
-        Captions = Captions.In(Content.Directory);
+        Captions = Captions.For(host);
 
         Battle = new BattleTemplate
         {

@@ -1,32 +1,24 @@
+using System.Text;
+
 namespace Farm.Host;
 
 /// <summary>Writes every entry to standard output; an output that fails (a full disk behind a redirect) is dropped, never fatal.</summary>
 public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors = null) : ILogSink
 {
-    /// <summary>Held lines go out once they reach this many characters.</summary>
-    private const int MostHeld = 32 * 1024;
-
-    private readonly System.Text.StringBuilder held = new();
     private TextWriter? output = output ?? Console.Out;
+
+    // The lines of a burst, written in one go when it ends.
+    private readonly StringBuilder held = new();
     private bool holding;
 
     public void Write(LogEntry entry)
     {
-        if (output == null)
-        {
-            return;
-        }
-        if (holding && entry.Level == LogLevel.Info)
+        if (holding)
         {
             held.AppendLine(entry.ToString());
-            if (held.Length >= MostHeld)
-            {
-                WriteHeld();
-            }
             return;
         }
-        WriteHeld();
-        Put(entry.ToString() + Environment.NewLine);
+        Emit(entry.ToString() + Environment.NewLine);
     }
 
     public void Hold() => holding = true;
@@ -34,21 +26,16 @@ public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors
     public void Release()
     {
         holding = false;
-        WriteHeld();
-    }
-
-    private void WriteHeld()
-    {
-        if (held.Length == 0)
+        if (held.Length > 0)
         {
-            return;
+            Emit(held.ToString());
+            held.Clear();
         }
-        var text = held.ToString();
-        held.Clear();
-        Put(text);
     }
 
-    private void Put(string text)
+    public void Dispose() => Release();
+
+    private void Emit(string lines)
     {
         if (output == null)
         {
@@ -56,7 +43,7 @@ public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors
         }
         try
         {
-            output.Write(text);
+            output.Write(lines);
         }
         catch (IOException e)
         {
@@ -69,9 +56,5 @@ public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors
             {
             }
         }
-    }
-
-    public void Dispose()
-    {
     }
 }

@@ -14,14 +14,13 @@ public sealed class FileLogSink : ILogSink
 
     public const int OldFiles = 2;
 
-    /// <summary>Held lines go out once they reach this many bytes, so a long hold keeps the file near its cap.</summary>
-    private const int MostHeld = 64 * 1024;
-
     private static readonly UTF8Encoding Utf8 = new(false);
     private readonly TextWriter errors;
-    private readonly MemoryStream held = new();
     private FileStream? stream;
     private long size;
+
+    // The lines of a burst, written in one go when it ends.
+    private readonly MemoryStream held = new();
     private bool holding;
 
     public FileLogSink(string path, long cap = DefaultCap, TextWriter? errors = null)
@@ -59,16 +58,11 @@ public sealed class FileLogSink : ILogSink
             return;
         }
         var bytes = Utf8.GetBytes(entry.ToString().ReplaceLineEndings(" ") + "\n");
-        if (holding && entry.Level == LogLevel.Info)
+        if (holding)
         {
             held.Write(bytes);
-            if (held.Length >= MostHeld)
-            {
-                WriteHeld();
-            }
             return;
         }
-        WriteHeld();
         Append(bytes);
     }
 
@@ -77,45 +71,46 @@ public sealed class FileLogSink : ILogSink
     public void Release()
     {
         holding = false;
-        WriteHeld();
-    }
-
-    private void WriteHeld()
-    {
-        if (held.Length == 0)
+        if (held.Length > 0)
         {
-            return;
+            Append(held.GetBuffer().AsSpan(0, (int)held.Length));
         }
-        var bytes = held.GetBuffer().AsSpan(0, (int)held.Length);
-        Append(bytes);
         held.SetLength(0);
     }
 
-    private void Append(ReadOnlySpan<byte> bytes)
+    public void Dispose()
     {
-        if (stream == null)
-        {
-            return;
-        }
+        Release();
+        Close();
+    }
+
+    /// <summary>Whole lines, rotating before a line that would take the file past the cap (a line longer than the cap fills a file alone).</summary>
+    private void Append(ReadOnlySpan<byte> lines)
+    {
         try
         {
-            if (size > 0 && size + bytes.Length > Cap)
+            while (lines.Length > 0 && stream != null)
             {
-                Rotate();
+                var room = Cap - size;
+                var take = lines.Length <= room ? lines.Length : room > 0 ? lines[..(int)room].LastIndexOf((byte)'\n') + 1 : 0;
+                if (take == 0)
+                {
+                    if (size > 0)
+                    {
+                        Rotate();
+                        continue;
+                    }
+                    take = lines.IndexOf((byte)'\n') + 1;
+                }
+                stream.Write(lines[..take]);
+                size += take;
+                lines = lines[take..];
             }
-            stream!.Write(bytes);
-            size += bytes.Length;
         }
         catch (Exception e) when (IsFileFault(e))
         {
             Drop(e);
         }
-    }
-
-    public void Dispose()
-    {
-        WriteHeld();
-        Close();
     }
 
     /// <summary>Unbuffered, so a full disk shows at the entry that hits it and nothing is pending at close.</summary>

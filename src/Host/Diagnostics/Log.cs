@@ -6,7 +6,7 @@ namespace Farm.Host;
 public sealed class Log(params ILogSink[] sinks) : IDisposable
 {
     private readonly List<ILogSink> sinks = [.. sinks];
-    private int holding;
+    private int held;
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
@@ -37,6 +37,33 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
         }
     }
 
+    /// <summary>
+    /// Holds the entries of a burst (a line per animal) in each sink until the returned scope ends, so a
+    /// sink writing to a file or a terminal writes them in one go rather than one call per line.
+    /// </summary>
+    public LogBurst Burst()
+    {
+        if (held++ == 0)
+        {
+            foreach (var sink in sinks)
+            {
+                sink.Hold();
+            }
+        }
+        return new LogBurst(this);
+    }
+
+    internal void EndBurst()
+    {
+        if (--held == 0)
+        {
+            foreach (var sink in sinks)
+            {
+                sink.Release();
+            }
+        }
+    }
+
     /// <summary>Whether any sink wants entries of this level.</summary>
     public bool Takes(LogLevel level)
     {
@@ -50,39 +77,12 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
         return false;
     }
 
-    /// <summary>
-    /// Until the scope ends, sinks gather information lines and write them together, in order, instead
-    /// of one by one; scopes nest. Warnings and errors are never held back.
-    /// </summary>
-    public LogHold Hold()
-    {
-        if (holding++ == 0)
-        {
-            for (var i = 0; i < sinks.Count; i++)
-            {
-                sinks[i].Hold();
-            }
-        }
-        return new LogHold(this);
-    }
-
-    internal void Release()
-    {
-        if (holding == 0 || --holding > 0)
-        {
-            return;
-        }
-        for (var i = 0; i < sinks.Count; i++)
-        {
-            sinks[i].Release();
-        }
-    }
-
     public void Dispose()
     {
-        while (holding > 0)
+        if (held > 0)
         {
-            Release();
+            held = 1;
+            EndBurst();
         }
         foreach (var sink in sinks)
         {

@@ -89,27 +89,44 @@ public sealed class Storage(string dataDirectory)
     }
 
     /// <summary>Writes a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
-    public void WriteAllText(string path, string text)
+    public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
+
+    /// <summary>Writes a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var staged = Stage(path, bytes);
+        staged.Commit();
+    }
+
+    /// <summary>
+    /// The first half of a crash-safe write: the bytes in a temporary file beside <paramref name="path"/>,
+    /// flushed to disk; <see cref="StagedFile.Commit"/> renames it over the target and disposing an
+    /// uncommitted one deletes it. Touches nothing of this instance, so it may run on any thread.
+    /// </summary>
+    public StagedFile Stage(string path, ReadOnlySpan<byte> bytes)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(directory);
         var temporary = Path.Combine(directory, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Utf8.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(true);
-            }
-            BeforeReplace?.Invoke(temporary);
-            File.Move(temporary, path, true);
+            using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+            stream.Write(bytes);
+            stream.Flush(true);
         }
         catch
         {
             TryDelete(temporary);
             throw;
         }
+        return new StagedFile(this, temporary, path);
+    }
+
+    /// <summary>Renames a staged temporary over its target, after the test seam.</summary>
+    internal void Replace(string temporary, string path)
+    {
+        BeforeReplace?.Invoke(temporary);
+        File.Move(temporary, path, true);
     }
 
     /// <summary>Renames a file, a link (not what it points at) or a directory, replacing nothing: fails if the destination exists.</summary>
@@ -125,7 +142,7 @@ public sealed class Storage(string dataDirectory)
         }
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

@@ -2,105 +2,135 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The album on the real farm, with its own collectibles: the clover is found from the start.</summary>
 public sealed class AlbumScreenTests : IDisposable
 {
-    private readonly CollectionSO bell = Item(1, "铃铛", true);
-    private readonly CollectionSO feather = Item(2, "羽毛", false);
-    private readonly CollectionSO shell = Item(3, "贝壳", true);
-    private AlbumScene album = null!;
+    private const int Horseshoe = 2;
+    private const int Shell = 4;
+    private const string MissingCell = "收集物预制体缺少 CollectionItemUI 组件";
 
-    public void Dispose() => album.Dispose();
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland);
 
-    private static CollectionSO Item(int id, string name, bool unlocked) =>
-        FixtureUi.Collectible(id, name, name + "，是狗狗从草地深处刨出来的。", unlocked);
+    public void Dispose() => game.Dispose();
 
-    private void Open(bool cellsCarryTheirComponent = true, bool linkDetail = true) =>
-        album = new AlbumScene([bell, feather, shell], cellsCarryTheirComponent, linkDetail);
+    private AlbumManager Registry => game.FindEvenHidden<AlbumManager>();
+
+    private AlbumUIController Album => game.FindEvenHidden<AlbumUIController>();
+
+    private CollectionDetailController Detail => game.FindEvenHidden<CollectionDetailController>();
+
+    private SceneObject AlbumPanel => Album.albumPanel;
+
+    private SceneObject DetailPanel => Detail.detailPanel;
+
+    private SceneObject Grid => Album.collectionGrid;
+
+    private CollectionSO Collectible(int id) => Registry.allCollections.Single(c => c.collectionID == id);
+
+    private List<string> CellNames() => [.. Grid.Children.Select(cell => cell.Get<CollectionItemUI>()!.collectionSO!.collectionName)];
+
+    /// <summary>Runs the farm's first frame, with the shell found too: the clover and the shell are in the album.</summary>
+    private void Start(bool shellFound = true)
+    {
+        Collectible(Shell).isUnlock = shellFound;
+        game.Kit.Step();
+    }
+
+    private void OpenAlbum()
+    {
+        game.Kit.Click(Names.Grassland.AlbumButton);
+        Assert.True(AlbumPanel.ActiveSelf);
+    }
 
     [Fact]
     public void TheAlbumStartsClosedAndCloseButtonHidesIt()
     {
-        Open();
-        Assert.False(album.AlbumPanel.ActiveSelf);
-        Assert.False(album.DetailPanel.ActiveSelf);
-        album.OpenAlbum();
-        album.Kit.Click("AlbumCloseButton");
-        Assert.False(album.AlbumPanel.ActiveSelf);
+        Start();
+        Assert.False(AlbumPanel.ActiveSelf);
+        Assert.False(DetailPanel.ActiveSelf);
+        OpenAlbum();
+        game.Kit.Click(Names.Grassland.AlbumCloseButton);
+        Assert.False(AlbumPanel.ActiveSelf);
     }
 
     [Fact]
     public void TheGridIsRebuiltOnEveryOpeningWithOneCellPerUnlockedCollectibleInRegistryOrder()
     {
-        Open();
-        album.OpenAlbum();
-        Assert.Equal(["铃铛", "贝壳"], album.CellNames());
-        album.OpenAlbum();
-        Assert.Equal(["铃铛", "贝壳"], album.CellNames());
-        Assert.Equal(2, album.Album.collectionItems.Count);
+        Start();
+        OpenAlbum();
+        Assert.Equal(["四叶草", "小贝壳"], CellNames());
+        OpenAlbum();
+        Assert.Equal(["四叶草", "小贝壳"], CellNames());
+        Assert.Equal(2, Album.collectionItems.Count);
 
-        album.Kit.Click("AlbumCloseButton");
-        album.Registry.UnlockCollection(2);
-        Assert.Equal(2, album.Grid.Children.Count);
-        album.OpenAlbum();
-        Assert.Equal(["铃铛", "羽毛", "贝壳"], album.CellNames());
+        game.Kit.Click(Names.Grassland.AlbumCloseButton);
+        Registry.UnlockCollection(Horseshoe);
+        Assert.Equal(2, Grid.Children.Count);
+        OpenAlbum();
+        Assert.Equal(["四叶草", "旧马蹄铁", "小贝壳"], CellNames());
 
-        foreach (var item in album.Album.collectionItems)
+        foreach (var item in Album.collectionItems)
         {
             Assert.Equal(item.collectionSO!.unlockedIcon, item.iconImage.Sprite);
             Assert.Equal(Color.White, item.iconImage.Color);
             Assert.Equal((true, 1), (item.itemButton.Interactable, item.itemButton.ListenerCount));
-            Assert.Same(album.Album, item.albumController);
+            Assert.Same(Album, item.albumController);
         }
     }
 
     [Fact]
     public void WithNothingUnlockedTheAlbumOpensOnAnEmptyGrid()
     {
-        bell.isUnlock = false;
-        shell.isUnlock = false;
-        Open();
-        album.OpenAlbum();
-        Assert.Empty(album.Grid.Children);
+        foreach (var collection in Registry.allCollections)
+        {
+            collection.isUnlock = false;
+        }
+        Start(shellFound: false);
+        OpenAlbum();
+        Assert.Empty(Grid.Children);
     }
 
     [Fact]
     public void ClickingACellShowsItsDetailDrawnOverItsSiblings()
     {
-        Open();
-        album.OpenAlbum();
-        Assert.NotEqual(album.DetailPanel, album.DetailPanel.Parent!.Children[^1]);
-        album.Kit.Click(album.Grid.Children[1]);
+        Start();
+        OpenAlbum();
+        Assert.NotEqual(DetailPanel, DetailPanel.Parent!.Children[^1]);
+        game.Kit.Click(Grid.Children[1]);
 
-        Assert.True(album.DetailPanel.ActiveSelf);
-        Assert.Equal(album.DetailPanel, album.DetailPanel.Parent!.Children[^1]);
-        Assert.Equal(shell.unlockedIcon, album.Detail.iconImage.Sprite);
-        Assert.Equal(("贝壳", shell.description), (album.Detail.nameText.Text, album.Detail.descriptionText.Text));
-        Assert.True(album.Kit.Log.Contains("显示收藏品详情: 贝壳"));
+        var shell = Collectible(Shell);
+        Assert.True(DetailPanel.ActiveSelf);
+        Assert.Equal(DetailPanel, DetailPanel.Parent!.Children[^1]);
+        Assert.Equal(shell.unlockedIcon, Detail.iconImage.Sprite);
+        Assert.Equal(("小贝壳", shell.description), (Detail.nameText.Text, Detail.descriptionText.Text));
+        Assert.True(game.Kit.Log.Contains("显示收藏品详情: 小贝壳"));
 
-        album.Kit.Click("AlbumCloseButton");
-        Assert.True(album.DetailPanel.ActiveSelf);
-        album.Kit.Click("DetailCloseButton");
-        Assert.False(album.DetailPanel.ActiveSelf);
+        // The detail covers the album: a tap where the album's close button lies does not close the detail.
+        game.Kit.Click(Names.Grassland.AlbumCloseButton);
+        Assert.True(DetailPanel.ActiveSelf);
+        game.Kit.Click(Names.Grassland.DetailCloseButton);
+        Assert.False(DetailPanel.ActiveSelf);
     }
 
     [Fact]
     public void ShowingNoCollectibleChangesNothing()
     {
-        Open();
-        album.Detail.ShowDetail(null);
-        Assert.False(album.DetailPanel.ActiveSelf);
-        Assert.Equal("", album.Detail.nameText.Text);
+        Start();
+        Detail.ShowDetail(null);
+        Assert.False(DetailPanel.ActiveSelf);
+        Assert.Equal("", Detail.nameText.Text);
     }
 
     [Fact]
     public void ALockedCellIsGreyAndCannotBeClicked()
     {
-        Open();
-        album.OpenAlbum();
-        var cell = album.Album.collectionItems[0];
-        cell.Initialize(feather, false, album.Album);
+        Start();
+        OpenAlbum();
+        var cell = Album.collectionItems[0];
+        var horseshoe = Collectible(Horseshoe);
+        cell.Initialize(horseshoe, false, Album);
 
-        Assert.Equal(feather.lockedIcon, cell.iconImage.Sprite);
+        Assert.Equal(horseshoe.lockedIcon, cell.iconImage.Sprite);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), cell.iconImage.Color);
         Assert.Equal((false, 0), (cell.itemButton.Interactable, cell.itemButton.ListenerCount));
     }
@@ -108,23 +138,33 @@ public sealed class AlbumScreenTests : IDisposable
     [Fact]
     public void AMissingDetailLinkIsReportedWhenACellIsClicked()
     {
-        Open(linkDetail: false);
-        album.OpenAlbum();
-        album.Kit.Click(album.Grid.Children[0]);
+        Album.detailPanel = null;
+        Start();
+        OpenAlbum();
+        game.Kit.Click(Grid.Children[0]);
 
-        Assert.Equal(["未设置CollectionDetailController引用！请在Inspector中赋值"], album.Kit.Log.Messages(LogLevel.Error));
-        Assert.False(album.DetailPanel.ActiveSelf);
-        Assert.True(album.AlbumPanel.ActiveSelf);
+        Assert.Equal(["未设置CollectionDetailController引用！请在Inspector中赋值"], game.Kit.Log.Messages(LogLevel.Error));
+        Assert.False(DetailPanel.ActiveSelf);
+        Assert.True(AlbumPanel.ActiveSelf);
     }
 
     [Fact]
     public void ACellTemplateWithoutItsComponentYieldsNoCellsAndAnErrorPerUnlockedCollectible()
     {
-        Open(cellsCarryTheirComponent: false);
-        Assert.Equal(2, album.Kit.Log.Count("收集物预制体缺少 CollectionItemUI 组件"));
-        album.OpenAlbum();
-        Assert.Equal(4, album.Kit.Log.Count("收集物预制体缺少 CollectionItemUI 组件"));
-        Assert.Empty(album.Grid.Children);
-        Assert.Empty(album.Album.collectionItems);
+        // A cell as a scene author might leave it: the look and the button, but not the cell's component.
+        Album.collectionItemPrefab = new Template(Names.Grassland.CollectionCell, () =>
+        {
+            var root = new SceneObject(Names.Grassland.CollectionCell);
+            root.Add<UiRect>();
+            root.Add<Image>();
+            root.Add<Button>();
+            return root;
+        });
+        Start();
+        Assert.Equal(2, game.Kit.Log.Count(MissingCell));
+        OpenAlbum();
+        Assert.Equal(4, game.Kit.Log.Count(MissingCell));
+        Assert.Empty(Grid.Children);
+        Assert.Empty(Album.collectionItems);
     }
 }

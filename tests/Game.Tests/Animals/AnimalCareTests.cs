@@ -144,7 +144,7 @@ public sealed class AnimalCareTests : IDisposable
     [InlineData(4f, "喜欢依偎在你的怀里")]
     [InlineData(5f, "眼里全是你的模样")]
     [InlineData(2.5f, "眼里全是你的模样")]
-    public void ClosenessSentences(float band, string sentence) => Assert.Equal(sentence, AnimalInspectorUI.ClosenessSentence(band));
+    public void ClosenessSentences(float band, string sentence) => Assert.Equal(sentence, AnimalInspectorUI.ClosenessSentence(Captions.In(GameContent.DefaultDirectory), band));
 
     [Fact]
     public void ClosingThePanelResumesTheClockWhoeverPausedIt()

@@ -6,6 +6,7 @@ namespace Farm.Game.Tests;
 public sealed class BattleOutcomeTests : IDisposable
 {
     private const string Lost = "战斗失败";
+    private const string LostNotice = "修复失败";
 
     private BattleFixture fx = new();
 
@@ -61,13 +62,13 @@ public sealed class BattleOutcomeTests : IDisposable
         Assert.Equal(85f, fx.Heart(0).currentHp);
         Assert.Equal(90f, fx.BossManager.currentHealth);
 
-        fx.StepAimingCharges(FirstWholeCrystal, () => fx.Kit.Log.Contains(BattleLossWatcher.LostNotice));
+        fx.StepAimingCharges(FirstWholeCrystal, () => fx.Kit.Log.Contains(LostNotice));
 
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(fx.Heart(i).isBreak));
         Assert.Equal(4, fx.Kit.Log.Count("水晶破损！"));
         Assert.True(fx.Kit.Log.Contains(Lost));
         Assert.Equal(AnimalInfoRecord.Lost, fx.Record.state);
-        Assert.Equal(1, fx.Kit.Log.Count(BattleLossWatcher.LostNotice));
+        Assert.Equal(1, fx.Kit.Log.Count(LostNotice));
         fx.Kit.Audio.Clear();
         fx.Kit.Click(fx.Boss);
         Assert.Equal(90f, fx.BossManager.currentHealth);
@@ -83,7 +84,7 @@ public sealed class BattleOutcomeTests : IDisposable
         var lostLines = fx.Kit.Log.Count(Lost);
         fx.Kit.Step(10);
         Assert.Equal(lostLines, fx.Kit.Log.Count(Lost));
-        Assert.Equal(1, fx.Kit.Log.Count(BattleLossWatcher.LostNotice));
+        Assert.Equal(1, fx.Kit.Log.Count(LostNotice));
 
         fx.StartBattle(AnimalType.horse);
         fx.Kit.Step();
@@ -130,7 +131,7 @@ public sealed class BattleOutcomeTests : IDisposable
         fx.BossManager.currentHealth = 0f;
 
         fx.Kit.Step(3);
-        Assert.False(fx.Kit.Log.Contains(BattleLossWatcher.LostNotice));
+        Assert.False(fx.Kit.Log.Contains(LostNotice));
         Assert.False(fx.Kit.Log.Contains(Lost));
         Assert.Equal(AnimalInfoRecord.Won, fx.Record.state);
         Assert.Equal(1, fx.BattleFinishRaised);

@@ -6,39 +6,37 @@ public sealed class DogOutingTests : IDisposable
     private const string Away = "外出中";
     private const string Late = "今日已过外出时间";
 
-    private DogScene farm = new();
+    private FarmDog? opened;
 
-    public void Dispose() => farm.Dispose();
+    public void Dispose() => opened?.Dispose();
 
-    private void Open(float dayLength)
-    {
-        farm.Dispose();
-        farm = new DogScene(dayLength);
-    }
+    private FarmDog Yard => opened ??= new FarmDog();
+
+    private void Open(float dayLength) => opened = new FarmDog(dayLength);
 
     private void AssertDay(bool isOut, bool canGo, string label)
     {
-        Assert.Equal((isOut, canGo), (farm.Dog.isOut, farm.Dog.canGoOutToday));
-        Assert.Equal(label, farm.ButtonLabel);
-        Assert.Equal(!isOut && canGo, farm.TreasureButton.Interactable);
-        Assert.Equal(!isOut, farm.DogSprite.ActiveSelf);
+        Assert.Equal((isOut, canGo), (Yard.Dog.isOut, Yard.Dog.canGoOutToday));
+        Assert.Equal(label, Yard.ButtonLabel);
+        Assert.Equal(!isOut && canGo, Yard.TreasureButton.Interactable);
+        Assert.Equal(!isOut, Yard.DogSprite.ActiveSelf);
     }
 
     [Fact]
     public void TheDayStartsHomeWithTheWindowOpenAndThePanelsClosed()
     {
         AssertDay(isOut: false, canGo: true, Go);
-        Assert.False(farm.DogPanel.ActiveSelf);
-        Assert.False(farm.RewardPanel.ActiveSelf);
+        Assert.False(Yard.DogPanel.ActiveSelf);
+        Assert.False(Yard.RewardPanel.ActiveSelf);
     }
 
     [Fact]
     public void CancelClosesThePanelAndLeavesTheDogHome()
     {
-        farm.Kit.Click(farm.Dog.SceneObject);
-        Assert.True(farm.DogPanel.ActiveSelf);
-        farm.Kit.Click("DogCancelButton");
-        Assert.False(farm.DogPanel.ActiveSelf);
+        Yard.Kit.Click(Yard.Dog.SceneObject);
+        Assert.True(Yard.DogPanel.ActiveSelf);
+        Yard.Kit.Click("DogCancelButton");
+        Assert.False(Yard.DogPanel.ActiveSelf);
         AssertDay(isOut: false, canGo: true, Go);
     }
 
@@ -49,103 +47,105 @@ public sealed class DogOutingTests : IDisposable
     public void TheWindowClosesAtTheEarlierOfThe300SecondMarkAndMidday(float dayLength, float sendAt, float closesAt, float returnsAt)
     {
         Open(dayLength);
-        farm.StepTo(sendAt - 2f);
-        farm.SendOut();
-        Assert.Equal(sendAt, farm.Clock.timer);
-        Assert.False(farm.DogPanel.ActiveSelf);
+        Yard.StepTo(sendAt - 2f);
+        Yard.SendOut();
+        Assert.Equal(sendAt, Yard.Clock.timer);
+        Assert.False(Yard.DogPanel.ActiveSelf);
         AssertDay(isOut: true, canGo: true, Away);
 
-        farm.StepTo(closesAt - farm.Kit.Dt);
+        Yard.StepTo(closesAt - Yard.Kit.Dt);
         AssertDay(isOut: true, canGo: true, Away);
-        farm.Kit.Step();
+        Yard.Kit.Step();
         var stillOut = returnsAt > closesAt;
         AssertDay(isOut: stillOut, canGo: false, Late);
-        Assert.Equal(!stillOut, farm.RewardPanel.ActiveSelf);
+        Assert.Equal(!stillOut, Yard.RewardPanel.ActiveSelf);
 
-        farm.StepTo(returnsAt);
+        Yard.StepTo(returnsAt);
         AssertDay(isOut: false, canGo: false, Late);
-        Assert.True(farm.RewardPanel.ActiveSelf);
-        Assert.True(farm.Dog.hasGeneratedReward);
+        Assert.True(Yard.RewardPanel.ActiveSelf);
+        Assert.True(Yard.Dog.hasGeneratedReward);
     }
 
     [Fact]
     public void ThePointerOnTheDogOpensNothingWhileItIsOutOrLate()
     {
-        farm.SendOut();
-        farm.Kit.Click(farm.Dog.SceneObject);
-        Assert.False(farm.DogPanel.ActiveSelf);
+        Yard.SendOut();
+        Yard.Kit.Click(Yard.Dog.SceneObject);
+        Assert.False(Yard.DogPanel.ActiveSelf);
 
-        farm.Kit.Random.Script(0f, 0f);
-        farm.StepTo(farm.Clock.dayLength / 2f);
-        farm.Kit.Click("RewardConfirmButton");
-        farm.Kit.Click(farm.Dog.SceneObject);
-        Assert.False(farm.DogPanel.ActiveSelf);
+        Yard.Kit.Random.Script(0f, 0f);
+        Yard.StepTo(Yard.Clock.dayLength / 2f);
+        Yard.Kit.Click("RewardConfirmButton");
+        Yard.Kit.Click(Yard.Dog.SceneObject);
+        Assert.False(Yard.DogPanel.ActiveSelf);
         AssertDay(isOut: false, canGo: false, Late);
     }
 
     [Fact]
     public void AHomeDogMissesTheWindowAtMiddayWithoutAReward()
     {
-        farm.StepTo(farm.Clock.dayLength / 2f);
+        Yard.StepTo(Yard.Clock.dayLength / 2f);
         AssertDay(isOut: false, canGo: false, Late);
-        Assert.False(farm.RewardPanel.ActiveSelf);
-        Assert.DoesNotContain(farm.Kit.Log.Entries, e => e.Message.StartsWith("生成的奖励类型", StringComparison.Ordinal));
+        Assert.False(Yard.RewardPanel.ActiveSelf);
+        Assert.DoesNotContain(Yard.Kit.Log.Entries, e => e.Message.StartsWith("生成的奖励类型", StringComparison.Ordinal));
     }
 
     [Fact]
     public void StartingTwiceSendsTheDogOutOnce()
     {
-        farm.SendOut();
-        farm.Dog.hasGeneratedReward = true;
-        farm.Dog.StartTreasureHunt();
-        Assert.True(farm.Dog.hasGeneratedReward);
+        Yard.SendOut();
+        Yard.Dog.hasGeneratedReward = true;
+        Yard.Dog.StartTreasureHunt();
+        Assert.True(Yard.Dog.hasGeneratedReward);
         AssertDay(isOut: true, canGo: true, Away);
     }
 
     [Fact]
     public void ADaySkipWhileOutBringsTheDogHomeWithoutAReward()
     {
-        farm.SendOut();
-        farm.Kit.Click("SkipDayButton");
+        var gold = Yard.Purse.gold;
+        Yard.SendOut();
+        Yard.Kit.Click("SkipDayButton");
         AssertDay(isOut: false, canGo: true, Go);
-        Assert.False(farm.RewardPanel.ActiveSelf);
+        Assert.False(Yard.RewardPanel.ActiveSelf);
 
-        farm.StepTo(farm.Clock.dayLength / 2f + 1f);
-        Assert.False(farm.RewardPanel.ActiveSelf);
-        Assert.False(farm.Dog.hasGeneratedReward);
-        Assert.Equal(0f, farm.Purse.gold);
+        Yard.StepTo(Yard.Clock.dayLength / 2f + 1f);
+        Assert.False(Yard.RewardPanel.ActiveSelf);
+        Assert.False(Yard.Dog.hasGeneratedReward);
+        Assert.Equal(gold, Yard.Purse.gold);
     }
 
     [Fact]
     public void ARewardLeftOpenOverTheNextDayStaysUntilConfirmed()
     {
-        farm.FetchReward(0f, 0.6f);
-        Assert.Equal("1000g", farm.RewardIconText);
-        farm.Kit.StepUntil(() => farm.Clock.day == 2);
-        Assert.True(farm.RewardPanel.ActiveSelf);
+        Yard.Purse.gold = 0f;
+        Yard.FetchReward(0f, 0.6f);
+        Assert.Equal("1000g", Yard.RewardIconText);
+        Yard.Kit.StepUntil(() => Yard.Clock.day == 2);
+        Assert.True(Yard.RewardPanel.ActiveSelf);
         AssertDay(isOut: false, canGo: true, Go);
-        farm.Kit.Click("RewardConfirmButton");
-        Assert.False(farm.RewardPanel.ActiveSelf);
-        Assert.Equal(1000f, farm.Purse.gold);
+        Yard.Kit.Click("RewardConfirmButton");
+        Assert.False(Yard.RewardPanel.ActiveSelf);
+        Assert.Equal(1000f, Yard.Purse.gold);
 
         // Once confirmed, a later new day closes nothing and grants nothing again.
-        farm.Kit.StepUntil(() => farm.Clock.day == 3);
-        Assert.False(farm.RewardPanel.ActiveSelf);
-        Assert.Equal(1000f, farm.Purse.gold);
+        Yard.Kit.StepUntil(() => Yard.Clock.day == 3);
+        Assert.False(Yard.RewardPanel.ActiveSelf);
+        Assert.Equal(1000f, Yard.Purse.gold);
     }
 
     [Fact]
     public void TheDogFollowsTheClockOnlyWhileEnabled()
     {
-        farm.Dog.Enabled = false;
-        farm.Dog.Enabled = true;
-        farm.SendOut();
-        farm.Kit.Random.Script(0f, 0f);
-        farm.StepTo(farm.Clock.dayLength / 2f);
-        Assert.Equal(1, farm.Kit.Log.Count("生成的奖励类型: Gold"));
+        Yard.Dog.Enabled = false;
+        Yard.Dog.Enabled = true;
+        Yard.SendOut();
+        Yard.Kit.Random.Script(0f, 0f);
+        Yard.StepTo(Yard.Clock.dayLength / 2f);
+        Assert.Equal(1, Yard.Kit.Log.Count("生成的奖励类型: Gold"));
 
-        farm.Dog.Enabled = false;
-        farm.Kit.Click("SkipDayButton");
-        Assert.False(farm.Dog.canGoOutToday);
+        Yard.Dog.Enabled = false;
+        Yard.Kit.Click("SkipDayButton");
+        Assert.False(Yard.Dog.canGoOutToday);
     }
 }

@@ -5,9 +5,9 @@ namespace Farm.Game.Tests;
 
 public sealed class CamControllerTests : IDisposable
 {
-    // Orthographic size 5 over 960 pixels: 96 pixels to a world unit.
-    private const float PixelsPerUnit = 96f;
-    private static readonly Vector2 Middle = new(270f, 480f);
+    // Orthographic size 5 over the view's height: 96 pixels to a world unit.
+    private const float PixelsPerUnit = ReferenceView.Height / 10f;
+    private static readonly Vector2 Middle = new(ReferenceView.Width / 2f, ReferenceView.Height / 2f);
 
     private readonly HeadlessHost kit = new(dt: 0.1f);
     private CamController pan = null!;

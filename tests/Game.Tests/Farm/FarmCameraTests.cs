@@ -26,7 +26,7 @@ public sealed class FarmCameraTests
 
         var cam = game.Host.MainCamera!;
         var low = cam.ScreenToWorld(new Vector3(0f, FarmHud.ToolBarReach, 0f));
-        var high = cam.ScreenToWorld(new Vector3(540f, 960f - FarmHud.TopBarReach, 0f));
+        var high = cam.ScreenToWorld(new Vector3(ReferenceView.Width, ReferenceView.Height - FarmHud.TopBarReach, 0f));
         var a = game.Host.FindWithTag(Names.Tags.AreaL)!.Position;
         var b = game.Host.FindWithTag(Names.Tags.AreaR)!.Position;
         var across = MathF.Min(high.X, MathF.Max(a.X, b.X)) - MathF.Max(low.X, MathF.Min(a.X, b.X));

@@ -90,7 +90,7 @@ public sealed class DamagedSaveTests : IDisposable
         farm.Kit.Click("StartButton");
         Assert.Equal("Title", farm.Host.ActiveSceneName);
         Assert.True(farm.Notice.IsShown);
-        Assert.Equal(StartGameManager.UnreadableNotice, farm.Notice.text.Text);
+        Assert.Equal("存档文件无法读取（没有权限）。\n请检查 farmSave.json 的权限后重新打开游戏。", farm.Notice.text.Text);
 
         // Not through the farm, not through the tutorial's end, not through the empty marker.
         farm.OpenFarm();

@@ -60,6 +60,15 @@ public sealed class SaveFormatTests : IDisposable
     }
 
     [Fact]
+    public void AnIdentityWithCharactersJsonMayEscapeIsWrittenBackAsItWasRead()
+    {
+        farm.WriteSave(SaveText.Record(animals: SaveText.Animal("小羊<&'+`_1", AnimalType.sheep)));
+        farm.BootTitle();
+        farm.OpenFarm();
+        Assert.Contains("\"animalID\": \"小羊<&'+`_1\",", farm.ReadSave());
+    }
+
+    [Fact]
     public void FloatsComeBackAsTheSameSingleValues()
     {
         farm.BootTitle();

@@ -120,6 +120,26 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     [Fact]
+    public void ASaveRenamesItsSideFileBeforeItsFarmFileWithOneTemporaryAtATime()
+    {
+        farm.WriteSave(SaveText.Record(animals: [SaveText.Animal("cow_1", AnimalType.cow), SaveText.Animal("sheep_2", AnimalType.sheep)]));
+        farm.BootTitle();
+        farm.OpenFarm();
+        var replaced = new List<string>();
+        farm.Host.Storage.BeforeReplace = temporary =>
+        {
+            // A kill here leaves only this temporary, and the files it replaces whole.
+            Assert.Equal([temporary], Directory.GetFiles(farm.Kit.DataDirectory, "*.tmp"));
+            Assert.NotNull(SaveFile.Read(farm.ReadSave()));
+            replaced.Add(Path.GetFileName(temporary)[1..^".0123456789abcdef0123456789abcdef.tmp".Length]);
+        };
+        farm.Saves.Save();
+        farm.Kit.StepUntil(() => farm.Clock.day == 2, 100);
+        Assert.Equal(["farmSave.day.json", "farmSave.json", "farmSave.day.json", "farmSave.json"], replaced);
+        Assert.Empty(Directory.GetFiles(farm.Kit.DataDirectory, "*.tmp"));
+    }
+
+    [Fact]
     public void AFailedSaveKeepsTheEarlierRecord()
     {
         farm.BootTitle();

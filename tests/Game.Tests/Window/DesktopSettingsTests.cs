@@ -84,7 +84,7 @@ public sealed class DesktopSettingsTests : IDisposable
 
     public static TheoryData<string, DesktopSettings, ScreenArea[], WindowPlacement> Placements => new()
     {
-        { "nothing kept: the view's size, centred", DesktopSettings.Defaults, [Main], new WindowPlacement(540, 960, 690, 60) },
+        { "nothing kept: the view's size, centred", DesktopSettings.Defaults, [Main], new WindowPlacement(ReferenceView.Width, ReferenceView.Height, 690, 60) },
         { "a short screen: as tall as fits", DesktopSettings.Defaults, [new ScreenArea(0, 0, 1366, 768)], new WindowPlacement(396, 704, 485, 32) },
         { "kept on the screen", new DesktopSettings { Width = 600, Height = 900, X = 100, Y = 50 }, [Main], new WindowPlacement(600, 900, 100, 50) },
         { "kept on a second screen left of the first", new DesktopSettings { Width = 600, Height = 900, X = -1000, Y = 20 }, [Main, Left], new WindowPlacement(600, 900, -1000, 20) },

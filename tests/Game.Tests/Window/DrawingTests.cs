@@ -7,7 +7,6 @@ namespace Farm.Game.Tests;
 /// <summary>What the window draws from the host's state, read back from its render texture.</summary>
 public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFixture>, IDisposable
 {
-    private const int Width = 540;
     private readonly HeadlessHost kit = new();
     private byte[] view = [];
 
@@ -84,7 +83,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         var disabled = At(350, 950);
         Assert.True(disabled.R == disabled.G && disabled.R < pressed.R, $"disabled look {disabled}");
         // Nine-slice: 4 view pixels per sprite pixel at the edges, whatever the box's size.
-        var frameTop = 960 - 260;
+        var frameTop = ReferenceView.Height - 260;
         Assert.Equal((255, 0, 0), At(1, frameTop + 1));
         Assert.Equal((255, 0, 0), At(3, frameTop + 3));
         Assert.Equal((0, 255, 0), At(5, frameTop + 1));
@@ -149,7 +148,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
             Camera(scene);
             var canvas = scene.Add("Canvas");
             canvas.Add<Canvas>();
-            Fill(canvas, "Paper", new Rect(0, 0, 540, 960), White);
+            Fill(canvas, "Paper", ReferenceView.Rect, White);
         });
         try
         {
@@ -186,7 +185,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
             Camera(scene);
             var canvas = scene.Add("Canvas");
             canvas.Add<Canvas>();
-            Fill(canvas, "Paper", new Rect(0, 0, 540, 960), White);
+            Fill(canvas, "Paper", ReferenceView.Rect, White);
         });
         var shots = new List<string>();
         try
@@ -251,7 +250,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
 
     private (int R, int G, int B) At(int x, int y)
     {
-        var i = (y * Width + x) * 4;
+        var i = (y * ReferenceView.Width + x) * 4;
         return (view[i], view[i + 1], view[i + 2]);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Farm.Host;
 using Farm.Host.Raylib;
 
 namespace Farm.Game.Tests;
@@ -7,7 +8,6 @@ namespace Farm.Game.Tests;
 /// <summary>The linux-x64 release build as a player gets it: started from its own folder, no SDK, the font it ships.</summary>
 public sealed class PublishedBuildTests : IDisposable
 {
-    private const int ViewHeight = 960;
     private readonly string folder = Directory.CreateTempSubdirectory("farm-published-").FullName;
 
     public void Dispose() => Directory.Delete(folder, true);
@@ -50,7 +50,7 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Equal("小小牧场", title.GetProperty("components").GetProperty("Label").GetProperty("Text").GetString());
         var rect = title.GetProperty("components").GetProperty("UiRect").GetProperty("ScreenRect");
         var (x, w, h) = ((int)rect.GetProperty("x").GetSingle(), (int)rect.GetProperty("width").GetSingle(), (int)rect.GetProperty("height").GetSingle());
-        var top = ViewHeight - (int)rect.GetProperty("y").GetSingle() - h;
+        var top = ReferenceView.Height - (int)rect.GetProperty("y").GetSingle() - h;
         var view = PngImage.Read(Path.Combine(folder, "title.png"));
         var inkColumns = new HashSet<int>();
         var ink = 0;

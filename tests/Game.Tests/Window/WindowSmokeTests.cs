@@ -9,7 +9,6 @@ namespace Farm.Game.Tests;
 /// <summary>Opens the real window: the demo scene drawn through a script, and the title played with real X input.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
-    private const int ViewHeight = 960;
     private readonly string folder = Directory.CreateTempSubdirectory("farm-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, true);
@@ -32,7 +31,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("has no glyph", output);
 
         var view = PngImage.Read(Path.Combine(folder, "view.png"));
-        Assert.Equal((540, 960), (view.Width, view.Height));
+        Assert.Equal((ReferenceView.Width, ReferenceView.Height), (view.Width, view.Height));
         Assert.True(Colours(view, 0, 0, view.Width, view.Height).Count > 30, "the view is nearly blank");
 
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "scene.json")));
@@ -41,7 +40,7 @@ public sealed class WindowSmokeTests : IDisposable
         // Text: the greeting's rectangle holds dark ink strokes on the light paper, on every line it wraps to.
         var rect = Find(objects, "Canvas/Panel/Greeting").GetProperty("components").GetProperty("UiRect").GetProperty("ScreenRect");
         var (x, w, h) = ((int)rect.GetProperty("x").GetSingle(), (int)rect.GetProperty("width").GetSingle(), (int)rect.GetProperty("height").GetSingle());
-        var top = ViewHeight - (int)rect.GetProperty("y").GetSingle() - h;
+        var top = ReferenceView.Height - (int)rect.GetProperty("y").GetSingle() - h;
         var inkRows = 0;
         var ink = 0;
         for (var y = top; y < top + h; y++)
@@ -66,7 +65,7 @@ public sealed class WindowSmokeTests : IDisposable
         // Sprite: the cow's box is drawn in exact palette colours (point filtering, no blending) and shows the cow.
         var cow = Find(objects, "Animals/Cow").GetProperty("position");
         var (cx, cy) = (cow[0].GetSingle(), cow[1].GetSingle());
-        var unit = ViewHeight / 10f;
+        var unit = ReferenceView.Height / 10f;
         var left = (int)MathF.Round(270 + cx * unit - 13 * 6);
         var feet = (int)MathF.Round(480 - cy * unit);
         var box = Colours(view, left + 2, feet - 118, 152, 116);
@@ -95,12 +94,12 @@ public sealed class WindowSmokeTests : IDisposable
         using (var kept = JsonDocument.Parse(File.ReadAllText(settings)))
         {
             Assert.True(kept.RootElement.GetProperty("muted").GetBoolean());
-            Assert.Equal(540, kept.RootElement.GetProperty("width").GetInt32());
+            Assert.Equal(ReferenceView.Width, kept.RootElement.GetProperty("width").GetInt32());
         }
 
         (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, "--script", "look.txt", "--data-dir", data);
         Assert.True(exit == 0, $"farm exited {exit}: {error}\n{output}");
-        Assert.Contains($"Window settings from {settings}: 540×960 at ", output);
+        Assert.Contains($"Window settings from {settings}: {ReferenceView.Width}×{ReferenceView.Height} at ", output);
         Assert.Contains(", sound muted.", output);
         Assert.Equal(save, File.ReadAllText(Path.Combine(data, "farmSave.json")));
     }
@@ -161,7 +160,7 @@ public sealed class WindowSmokeTests : IDisposable
         GameSetup.Register(kit.Host, new GameOptions());
         kit.Host.LoadSceneNow("Title");
         var centre = kit.Host.ScreenPointOf(kit.Host.FindByName(name)!)!.Value;
-        return (Pixel(centre.X), Pixel(ViewHeight - centre.Y));
+        return (Pixel(centre.X), Pixel(ReferenceView.Height - centre.Y));
     }
 
     private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);

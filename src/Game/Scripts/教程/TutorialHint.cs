@@ -20,7 +20,8 @@ public sealed class TutorialHint : Component
         {
             return;
         }
-        var text = HintFor(tutorialUIController);
+        var hint = HintFor(tutorialUIController);
+        var text = hint == null ? null : Captions.For(Host)[hint];
         if (text != null && label != null && label.Text != text)
         {
             label.Text = text;
@@ -31,12 +32,13 @@ public sealed class TutorialHint : Component
         }
     }
 
+    /// <summary>The caption of the hint for the tutorial's moment, or null when the dialogue is up.</summary>
     private static string? HintFor(TutorialUIController tutorial)
     {
         var fighting = tutorial.bugPlace is { ActiveSelf: true };
         if (tutorial.bossAlive && !fighting && !tutorial.BossBeaten)
         {
-            return "修复失败了，再点一下发光的病牛，重新修复吧！";
+            return "TutorialHint.Retry";
         }
         if (tutorial.textPanel is { ActiveSelf: true })
         {
@@ -45,10 +47,10 @@ public sealed class TutorialHint : Component
         // The lines whose click puts the dialogue away, by the line that comes back with it.
         return tutorial.index switch
         {
-            2 => "点左上角的「购买小羊」按钮",
-            3 => "点小羊摸摸它，再点它打开面板，喂食并喂水",
-            10 => "点一下开发者",
-            11 => "点一下那头发光的病牛",
+            2 => "TutorialHint.2",
+            3 => "TutorialHint.3",
+            10 => "TutorialHint.10",
+            11 => "TutorialHint.11",
             _ => null,
         };
     }

@@ -5,8 +5,6 @@ namespace Farm.Game;
 /// <summary>The status panel of one animal: days together, closeness, mood, food and water, with buttons to feed and water it.</summary>
 public sealed class AnimalInspectorUI : Component
 {
-    public const string NotEnoughGold = "金币不足！";
-
     private AnimalInfo? currentInfo;
 
     [ThreadStatic]
@@ -34,11 +32,12 @@ public sealed class AnimalInspectorUI : Component
     {
         currentInfo = info;
         rootPanel?.SetActive(true);
-        SetText(ageTxt, $"已陪伴你: {info.age} 天");
-        SetText(closenessTxt, ClosenessSentence(info.closenessLevel));
-        SetText(happyTxt, $"心情值: {info.mood:F0}");
-        SetText(hungryTxt, info.isHungry ? "未进食" : "已进食");
-        SetText(thirstyTxt, info.isThirsty ? "未饮水" : "已饮水");
+        var texts = Captions.For(Host);
+        SetText(ageTxt, texts.Format("AnimalAge", info.age));
+        SetText(closenessTxt, ClosenessSentence(texts, info.closenessLevel));
+        SetText(happyTxt, texts.Format("AnimalMood", info.mood));
+        SetText(hungryTxt, texts[info.isHungry ? "AnimalHungry" : "AnimalFed"]);
+        SetText(thirstyTxt, texts[info.isThirsty ? "AnimalThirsty" : "AnimalWatered"]);
     }
 
     public bool IsOpen => rootPanel is { ActiveSelf: true };
@@ -59,15 +58,15 @@ public sealed class AnimalInspectorUI : Component
 
     public void OnDrinkClick() => Care(static info => info.Drink());
 
-    public static string ClosenessSentence(float band) => band switch
+    public static string ClosenessSentence(Captions texts, float band) => texts[band switch
     {
-        0f => "对你感到陌生",
-        1f => "对你感到好奇",
-        2f => "开始感到熟悉",
-        3f => "有很多事情想和你分享",
-        4f => "喜欢依偎在你的怀里",
-        _ => "眼里全是你的模样",
-    };
+        0f => "Closeness.0",
+        1f => "Closeness.1",
+        2f => "Closeness.2",
+        3f => "Closeness.3",
+        4f => "Closeness.4",
+        _ => "Closeness.5",
+    }];
 
     // A care the purse cannot pay is told the way the shop tells it, over the panel.
     private void Care(Func<AnimalInfo, bool> act)
@@ -78,7 +77,7 @@ public sealed class AnimalInspectorUI : Component
         }
         if (!act(info) && ConfirmationWindow.I is { IsAlive: true } notice)
         {
-            notice.Show(NotEnoughGold);
+            notice.Show(Captions.For(Host)["NotEnoughGold"]);
         }
         RefreshStatus();
     }

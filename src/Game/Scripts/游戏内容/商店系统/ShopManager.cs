@@ -30,13 +30,13 @@ public sealed class ShopManager : Component
         }
     }
 
-    public void OnClickBuy() => ConfirmationWindow.I!.Show("是否购买？", ReallyBuy);
+    public void OnClickBuy() => ConfirmationWindow.I!.Show(Captions.For(Host)["ConfirmBuy"], ReallyBuy);
 
     private void ReallyBuy()
     {
         if (resMgr.gold < price)
         {
-            ConfirmationWindow.I!.Show("金币不足！");
+            ConfirmationWindow.I!.Show(Captions.For(Host)["NotEnoughGold"]);
             return;
         }
         if (animalPrefab == null || !animalPrefab.Has<AnimalInfo>() || idGenerator == null)

@@ -8,7 +8,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class CollectionSO : DataAsset
 {
-    public const string MenuPath = "收集物/CollectionSO";
     public const string DefaultName = "NewCollection";
 
     // 基础信息

@@ -266,7 +266,7 @@ public sealed class GoOutManager : Component
         var label = treasureButton.SceneObject.GetInChildren<Label>(includeInactive: true);
         if (label != null)
         {
-            label.Text = !canGoOutToday ? "今日已过外出时间" : isOut ? "外出中" : "出发寻宝";
+            label.Text = Captions.For(Host)[!canGoOutToday ? "TreasureButton.TooLate" : isOut ? "TreasureButton.Out" : "TreasureButton.Ready"];
         }
     }
 
@@ -311,11 +311,12 @@ public sealed class GoOutManager : Component
         rewardPanel?.SetActive(true);
         rewardIconImage.Color = Color.White;
         rewardIconImage.Enabled = true;
+        var texts = Captions.For(Host);
         switch (currentRewardType)
         {
             case RewardType.Animal:
-                rewardText.Text = "狗狗带回了一只羊！";
-                rewardIconText.Text = "新伙伴！";
+                rewardText.Text = texts["Reward.Sheep"];
+                rewardIconText.Text = texts["Reward.SheepName"];
                 if (sheepIcon != null)
                 {
                     rewardIconImage.Sprite = sheepIcon;
@@ -325,7 +326,7 @@ public sealed class GoOutManager : Component
             case RewardType.Collectible:
                 if (currentCollectionReward != null)
                 {
-                    rewardText.Text = "狗狗带回了新的物品！";
+                    rewardText.Text = texts["Reward.Collectible"];
                     rewardIconText.Text = currentCollectionReward.collectionName;
                     if (currentCollectionReward.unlockedIcon != null)
                     {
@@ -335,8 +336,8 @@ public sealed class GoOutManager : Component
                 }
                 break;
             case RewardType.Gold:
-                rewardText.Text = "狗狗带回了金币！";
-                rewardIconText.Text = $"{currentGoldAmount}g";
+                rewardText.Text = texts["Reward.Gold"];
+                rewardIconText.Text = texts.Format("Reward.GoldAmount", currentGoldAmount);
                 if (goldIcon != null)
                 {
                     rewardIconImage.Sprite = goldIcon;

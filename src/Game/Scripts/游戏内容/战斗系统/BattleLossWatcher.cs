@@ -8,8 +8,6 @@ namespace Farm.Game;
 /// </summary>
 public sealed class BattleLossWatcher : Component
 {
-    public const string LostNotice = "修复失败";
-
     public BossStateCtrl? bossStateCtrl;
 
     private bool ended;
@@ -34,10 +32,11 @@ public sealed class BattleLossWatcher : Component
             bossCollider.Enabled = false;
         }
         Host.FindComponent<BattleManager>()?.OnBossDead();
-        Log.Info(LostNotice);
+        var notice = Captions.For(Host)["RepairFailed"];
+        Log.Info(notice);
         if (ConfirmationWindow.I is { IsAlive: true } window)
         {
-            window.Show(LostNotice);
+            window.Show(notice);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -61,7 +60,7 @@ public sealed class BossManager : Component
         }
         shownHealth = currentHealth;
         shownMax = maxHealth;
-        healthLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Bug维修进度:\n{maxHealth - currentHealth}/{maxHealth}");
+        healthLabel.Text = Captions.For(Host).Format("BossProgress", maxHealth - currentHealth, maxHealth);
     }
 
     /// <summary>Whether every crystal the boss charges at is marked broken, tested in order.</summary>

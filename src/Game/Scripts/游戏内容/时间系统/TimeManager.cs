@@ -63,7 +63,7 @@ public sealed class TimeManager : Component
     {
         if (timeTxt != null)
         {
-            timeTxt.Text = $"{year} 年 {season} 季 \n {day} 日";
+            timeTxt.Text = Captions.For(Host).Format("DateText", year, season, day);
         }
     }
 

@@ -1,9 +1,10 @@
+using System.Buffers;
 using System.Text.Json;
 using Farm.Host;
 
 namespace Farm.Game;
 
-/// <summary>The side file's text: the same JSON as the farm file, read forgivingly (anything unreadable is an empty record).</summary>
+/// <summary>The side file's text: JSON like the farm file's, read forgivingly (anything unreadable is an empty record).</summary>
 internal static class DayRecordFile
 {
     public const string FileName = "farmSave.day.json";
@@ -11,7 +12,16 @@ internal static class DayRecordFile
     /// <summary>The side file grows with the herd as the farm file does, so it shares its limit.</summary>
     public const long SizeLimit = SaveFile.SizeLimit;
 
-    public static string Write(DayRecord record) => JsonText.Write(record, SaveFile.Context.DayRecord);
+    // Unindented: no one reads this file by hand, and at a large herd with its products it is the larger of the two.
+    private static readonly JsonWriterOptions Writing = new() { Encoder = JsonText.Options.Encoder };
+
+    /// <summary>The record as UTF-8 into <paramref name="buffer"/>, through the plain fast serializer (the converters only matter when reading).</summary>
+    public static void WriteUtf8(DayRecord record, ArrayBufferWriter<byte> buffer)
+    {
+        buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(buffer, Writing);
+        JsonSerializer.Serialize(writer, record, SaveJsonContext.Default.DayRecord);
+    }
 
     /// <summary>The record in the text, or null when it holds none; throws <see cref="JsonException"/> on damage.</summary>
     public static DayRecord? Read(ReadOnlySpan<byte> utf8)
@@ -52,7 +62,7 @@ internal static class DayRecordFile
         catch (Exception e) when (e is not UnauthorizedAccessException)
         {
             log.Warn("存档附属文件无法读取，视为今天还没有发生任何事: " + e.Message);
-            aside.Move(path, ".broken-", "无法读取的存档附属文件已保留为: ");
+            aside.Move(path, ".broken-", logged: "无法读取的存档附属文件已保留为: ");
             return new DayRecord();
         }
         catch (UnauthorizedAccessException e)

@@ -6,6 +6,7 @@ namespace Farm.Game;
 /// <summary>
 /// What the save code does with a file it must not read or overwrite: it looks at it without opening
 /// it, moves it aside untouched under a name that says why, and names the reason a write failed.
+/// What it logs is for the log only: a message given as <c>logged</c> is written there, never shown.
 /// </summary>
 internal sealed class SaveAside(Storage storage, Log log)
 {
@@ -24,15 +25,15 @@ internal sealed class SaveAside(Storage storage, Log log)
                 return false;
             case StoredKind.Directory:
                 log.Warn("存档位置是一个文件夹，不是存档文件: " + path);
-                usable = Move(path, ".broken-", "这个文件夹已原样移到: ");
+                usable = Move(path, ".broken-", logged: "这个文件夹已原样移到: ");
                 return false;
             case StoredKind.Special:
                 log.Warn("存档位置不是普通文件（管道、设备或套接字），没有读取: " + path);
-                usable = Move(path, ".broken-", "它已原样移到: ");
+                usable = Move(path, ".broken-", logged: "它已原样移到: ");
                 return false;
             case StoredKind.File when entry.Length > SaveFile.SizeLimit:
                 log.Warn($"存档文件过大（{entry.Length} 字节，上限 {SaveFile.SizeLimit} 字节），没有读取: {path}");
-                usable = Move(path, ".broken-", "它已原样移到: ");
+                usable = Move(path, ".broken-", logged: "它已原样移到: ");
                 return false;
             default:
                 return true;
@@ -40,7 +41,7 @@ internal sealed class SaveAside(Storage storage, Log log)
     }
 
     /// <summary>Renames what lies at the path aside, untouched, so that no later write can overwrite the player's farm; false when it stays where it is.</summary>
-    public bool Move(string path, string suffix, string message)
+    public bool Move(string path, string suffix, string logged)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + suffix + stamp;
@@ -51,7 +52,7 @@ internal sealed class SaveAside(Storage storage, Log log)
         try
         {
             storage.Move(path, aside);
-            log.Warn(message + aside);
+            log.Warn(logged + aside);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -61,17 +62,18 @@ internal sealed class SaveAside(Storage storage, Log log)
         }
     }
 
-    public string FailureReason(string path, Exception e)
+    /// <summary>The caption that tells the player why a write failed.</summary>
+    public string FailureCaption(string path, Exception e)
     {
         if (storage.Inspect(path).Kind == StoredKind.Directory)
         {
-            return "存档位置被一个文件夹占用";
+            return "SaveFailed.Folder";
         }
         return e switch
         {
-            UnauthorizedAccessException => "没有写入权限",
-            IOException when e.HResult is 28 or unchecked((int)0x80070070) => "磁盘空间不足",
-            _ => "无法写入文件",
+            UnauthorizedAccessException => "SaveFailed.NoPermission",
+            IOException when e.HResult is 28 or unchecked((int)0x80070070) => "SaveFailed.DiskFull",
+            _ => "SaveFailed.Other",
         };
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -23,7 +24,23 @@ internal static class SaveFile
         Converters = { new WholeNumberJsonConverter(), new AnimalTypeJsonConverter() },
     });
 
+    // The text of Write, as UTF-8: the converters only matter when reading, so writing takes the plain fast serializer.
+    private static readonly JsonWriterOptions Writing = new() { Indented = true, Encoder = JsonText.Options.Encoder };
+
     public static string Write(SaveData data) => JsonText.Write(data, Context.SaveData);
+
+    /// <summary>The bytes of <see cref="Write(SaveData, IReadOnlyList{JsonNode})"/>, into <paramref name="buffer"/>.</summary>
+    public static void WriteUtf8(SaveData data, IReadOnlyList<JsonNode> kept, ArrayBufferWriter<byte> buffer)
+    {
+        buffer.ResetWrittenCount();
+        if (kept.Count > 0)
+        {
+            buffer.Write(Encoding.UTF8.GetBytes(Write(data, kept)));
+            return;
+        }
+        using var writer = new Utf8JsonWriter(buffer, Writing);
+        JsonSerializer.Serialize(writer, data, SaveJsonContext.Default.SaveData);
+    }
 
     /// <summary>The record with <paramref name="kept"/> appended to its animals as they were read, so a later version can still restore them.</summary>
     public static string Write(SaveData data, IReadOnlyList<JsonNode> kept)

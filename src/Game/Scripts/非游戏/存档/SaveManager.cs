@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using System.Text.Json.Nodes;
 using Farm.Host;
 
@@ -37,6 +38,7 @@ public sealed class SaveManager : Component
     private DayRecord dayRecord = new();
     private bool failing;
     private SaveAside? aside;
+    private SaveWriter? writer;
 
     /// <summary>The live save manager, or null when there is none.</summary>
     public static SaveManager? Instance => instance is { IsAlive: true } ? instance : null;
@@ -57,6 +59,8 @@ public sealed class SaveManager : Component
     private string DayPath => Storage.Join(DayRecordFile.FileName);
 
     private SaveAside Aside => aside ??= new SaveAside(Storage, Log);
+
+    private SaveWriter Writer => writer ??= new SaveWriter(Storage);
 
     protected override void OnCreated()
     {
@@ -108,8 +112,19 @@ public sealed class SaveManager : Component
             {
                 day.dog = dog.CaptureDay(GameDay.Of(data));
             }
-            var dayWritten = TryWriteDay(day);
-            Write(data, kept);
+            var dayWritten = false;
+            Write(data, kept, day, fault =>
+            {
+                if (fault == null)
+                {
+                    dayRecord = day;
+                    dayWritten = true;
+                }
+                else
+                {
+                    Failed(fault, logged: "存档附属文件写入失败: ");
+                }
+            });
             Log.Info($"[Save] 已存档 {SavePath}, 包含 {data.animals.Count} 只动物");
             Adopt(data);
             if (dayWritten)
@@ -219,7 +234,7 @@ public sealed class SaveManager : Component
             {
                 Log.Info("存档数据解析失败，视为首次游玩");
                 Forget();
-                Settle(inFarm, Aside.Move(path, ".broken-", "无法读取的存档已保留为: "));
+                Settle(inFarm, Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
                 return new SaveRead(inFarm, null, null);
             }
             SaveBounds.Clamp(loaded.Data, Log);
@@ -233,7 +248,7 @@ public sealed class SaveManager : Component
         {
             Log.Error("读档失败: " + e.Message);
             Forget();
-            Settle(inFarm, Aside.Move(path, ".broken-", "无法读取的存档已保留为: "));
+            Settle(inFarm, Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
         }
         return new SaveRead(inFarm, null, null);
     }
@@ -259,7 +274,7 @@ public sealed class SaveManager : Component
             if (inFarm)
             {
                 kept.AddRange(loaded.Unreadable);
-                using (Log.Hold())
+                using (Log.Burst())
                 {
                     ApplySaveData(data, loaded.Elements);
                 }
@@ -414,6 +429,7 @@ public sealed class SaveManager : Component
     private void CollectHerd(SaveData data, string operation, bool logPosition, DayRecord? day)
     {
         var herd = Host.FindComponents<AnimalInfo>();
+        using var burst = Log.Burst();
         Log.Info($"{operation} 找到 {herd.Count} 只动物进行保存");
         day?.animals.Clear();
         foreach (var animal in herd)
@@ -485,43 +501,46 @@ public sealed class SaveManager : Component
     {
         var entry = Storage.Inspect(SavePath);
         if (entry.Kind != StoredKind.Missing && !(entry.Kind == StoredKind.File && entry.Length == 0)
-            && !Aside.Move(SavePath, ".replaced-", "原有存档在写入新农场前已保留为: "))
+            && !Aside.Move(SavePath, ".replaced-", logged: "原有存档在写入新农场前已保留为: "))
         {
             throw new IOException("原有存档无法移开，新农场没有写入");
         }
         kept = [];
         linkTarget = null;
-        WriteDay(new DayRecord { album = dayRecord.album });
-        Write(data, kept);
+        var day = new DayRecord { album = dayRecord.album };
+        Write(data, kept, day, fault =>
+        {
+            if (fault != null)
+            {
+                ExceptionDispatchInfo.Throw(fault);
+            }
+            dayRecord = day;
+        });
     }
 
-    /// <summary>Replaces the file in one crash-safe step: a cut-short write leaves the previous file whole. A link read as a save is written through.</summary>
-    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements)
+    /// <summary>
+    /// Replaces the side file, then the farm file, each in one crash-safe step: a cut-short write leaves the
+    /// previous file whole. The side file goes first: if the farm file's write is then cut short, the age kept
+    /// for each animal shows which file is older. A link read as a save is written through.
+    /// </summary>
+    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements, DayRecord day, Action<Exception?> sideDone)
     {
         SaveBounds.Clamp(data, Log);
         var target = linkTarget != null && Storage.FinalLinkTarget(SavePath) == linkTarget ? linkTarget : SavePath;
-        Storage.WriteAllText(target, SaveFile.Write(data, keptElements));
-    }
-
-    /// <summary>The side file goes first: if the farm file's write is then cut short, the age kept for each animal shows which file is older.</summary>
-    private void WriteDay(DayRecord record)
-    {
-        Storage.WriteAllText(DayPath, DayRecordFile.Write(record));
-        dayRecord = record;
+        Writer.Write(DayPath, day, sideDone, target, data, keptElements);
     }
 
     /// <summary>A side file that cannot be written must not keep the farm itself from being saved.</summary>
-    private bool TryWriteDay(DayRecord record)
+    private void TryWriteDay(DayRecord record)
     {
         try
         {
-            WriteDay(record);
-            return true;
+            Writer.WriteDay(DayPath, record);
+            dayRecord = record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Failed(e, "存档附属文件写入失败: ");
-            return false;
+            Failed(e, logged: "存档附属文件写入失败: ");
         }
     }
 
@@ -537,13 +556,14 @@ public sealed class SaveManager : Component
         _hasValidSave = false;
     }
 
-    private void Failed(Exception e, string message = "存档失败: ")
+    private void Failed(Exception e, string logged = "存档失败: ")
     {
-        Log.Error(message + e.Message);
+        Log.Error(logged + e.Message);
         if (!failing)
         {
             failing = true;
-            Notify("存档失败，进度暂未保存：" + Aside.FailureReason(SavePath, e));
+            var texts = Captions.For(Host);
+            Notify(texts.Format("SaveFailed", texts[Aside.FailureCaption(SavePath, e)]));
         }
     }
 
@@ -552,7 +572,7 @@ public sealed class SaveManager : Component
         if (failing)
         {
             failing = false;
-            Notify("存档已恢复正常");
+            Notify(Captions.For(Host)["SaveWorksAgain"]);
         }
     }
 

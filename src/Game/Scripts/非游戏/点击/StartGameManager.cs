@@ -5,8 +5,6 @@ namespace Farm.Game;
 /// <summary>The title's start button: onto the farm with a finished tutorial in the loaded save, into the tutorial otherwise.</summary>
 public sealed class StartGameManager : Component
 {
-    public const string UnreadableNotice = "存档文件无法读取（没有权限）。\n请检查 farmSave.json 的权限后重新打开游戏。";
-
     protected override void OnFirstFrame()
     {
         var saves = SaveManager.Instance;
@@ -18,7 +16,7 @@ public sealed class StartGameManager : Component
         Log.Info($"存档状态: HasValidSave={saves.HasValidSave}, firstTimePlay={saves.LoadOutData?.firstTimePlay}");
         if (saves.SaveUnreadable)
         {
-            Host.FindComponent<SaveNotice>()?.Show(UnreadableNotice);
+            ShowUnreadable();
         }
     }
 
@@ -36,7 +34,7 @@ public sealed class StartGameManager : Component
         {
             // A farm may be in that file: neither the tutorial nor a new farm starts over it.
             Log.Warn("存档文件无法读取，停留在标题");
-            Host.FindComponent<SaveNotice>()?.Show(UnreadableNotice);
+            ShowUnreadable();
             return;
         }
         if (saves.HasValidSave && saves.LoadOutData is { firstTimePlay: false })
@@ -50,4 +48,6 @@ public sealed class StartGameManager : Component
             Host.LoadScene(Names.Scenes.Tutorial);
         }
     }
+
+    private void ShowUnreadable() => Host.FindComponent<SaveNotice>()?.Show(Captions.For(Host)["SaveUnreadable"]);
 }

@@ -1,0 +1,84 @@
+using System.Buffers;
+using System.Text.Json.Nodes;
+using Farm.Host;
+
+namespace Farm.Game;
+
+/// <summary>
+/// Writes a save's two files in their fixed order, each crash-safely: the side file is renamed over its
+/// target before the farm file is written, so at most one temporary lies beside them at any moment. The
+/// side file is serialised and flushed to disk on a worker while the farm file is serialised here; both
+/// are done when <see cref="Write"/> returns, so nothing else ever sees the worker.
+/// </summary>
+internal sealed class SaveWriter(Storage storage)
+{
+    private readonly ArrayBufferWriter<byte> farm = new();
+    private readonly ArrayBufferWriter<byte> side = new();
+
+    /// <summary>
+    /// The side file (when <paramref name="day"/> is given), then the farm file. <paramref name="sideDone"/>
+    /// hears, before the farm file is written, whether the side file was (null) or the file fault that stopped it.
+    /// </summary>
+    public void Write(string dayPath, DayRecord? day, Action<Exception?> sideDone, string farmPath, SaveData data, IReadOnlyList<JsonNode> kept)
+    {
+        var staging = day == null ? null : Task.Run(() => StageDay(dayPath, day));
+        try
+        {
+            SaveFile.WriteUtf8(data, kept, farm);
+        }
+        catch
+        {
+            Discard(staging);
+            throw;
+        }
+        if (staging != null)
+        {
+            sideDone(CommitDay(staging));
+        }
+        storage.WriteAllBytes(farmPath, farm.WrittenSpan);
+    }
+
+    /// <summary>The side file alone, at once.</summary>
+    public void WriteDay(string path, DayRecord day)
+    {
+        DayRecordFile.WriteUtf8(day, side);
+        storage.WriteAllBytes(path, side.WrittenSpan);
+    }
+
+    private StagedFile StageDay(string path, DayRecord day)
+    {
+        DayRecordFile.WriteUtf8(day, side);
+        return storage.Stage(path, side.WrittenSpan);
+    }
+
+    private static Exception? CommitDay(Task<StagedFile> staging)
+    {
+        try
+        {
+            using var staged = staging.GetAwaiter().GetResult();
+            staged.Commit();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e;
+        }
+    }
+
+    /// <summary>The farm file will not be written, so neither is the side file: its temporary goes.</summary>
+    private static void Discard(Task<StagedFile>? staging)
+    {
+        if (staging == null)
+        {
+            return;
+        }
+        try
+        {
+            staging.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception)
+        {
+            // The fault that stopped the farm file is the one reported.
+        }
+    }
+}
