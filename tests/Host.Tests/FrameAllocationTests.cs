@@ -21,6 +21,7 @@ public sealed class FrameAllocationTests
             cow.Add<BoxCollider2D>();
             cow.Add<Body2D>();
             cow.Add<Pacer>();
+            cow.AddChild(new SceneObject("Hint")).Add<SpriteRenderer>();
             scene.Add("Fence").Add<CircleCollider2D>();
             var canvas = scene.Add("Canvas");
             canvas.Add<Canvas>();
@@ -43,16 +44,18 @@ public sealed class FrameAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    /// <summary>Walks back and forth through the fence and keeps two routines busy, as animals do.</summary>
+    /// <summary>Walks back and forth through the fence, keeps two routines busy and shows its hint half the time, as animals and the dog do.</summary>
     private sealed class Pacer : Component
     {
         private Body2D body = null!;
         private Animator animator = null!;
+        private SceneObject hint = null!;
 
         protected override void OnCreated()
         {
             body = Get<Body2D>()!;
             animator = Get<Animator>()!;
+            hint = SceneObject.FindChild("Hint")!;
         }
 
         protected override void OnFirstFrame()
@@ -73,6 +76,7 @@ public sealed class FrameAllocationTests
                 body.Velocity = new Vector2(3f, 0f);
             }
             animator.SetBool("isMoving", Time.Frame % 90 < 45);
+            hint.SetActive(Time.Frame % 120 < 60);
         }
 
         private IEnumerator EveryFrame()

@@ -15,6 +15,9 @@ public sealed class Animator : Component
     private double clipTime;
     private SpriteRenderer? renderer;
 
+    // The clip is picked again only after a parameter or the set changed: picking is a pure function of them.
+    private bool repick = true;
+
     /// <summary>Assigning the set already in use changes nothing (it does not restart).</summary>
     public AnimationSet? Set
     {
@@ -27,6 +30,7 @@ public sealed class Animator : Component
             }
             set = value;
             clipParameters = null;
+            repick = true;
             clip = null;
             clipTime = 0;
         }
@@ -53,11 +57,17 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         // The id first: a new name may grow the values.
-        var id = ParameterId(name);
-        values[id] = value;
+        SetBool(ParameterId(name), value);
     }
 
-    public void SetBool(int id, bool value) => values[id] = value;
+    public void SetBool(int id, bool value)
+    {
+        if (values[id] != value)
+        {
+            values[id] = value;
+            repick = true;
+        }
+    }
 
     public bool GetBool(string name)
     {
@@ -73,7 +83,8 @@ public sealed class Animator : Component
         {
             return;
         }
-        var next = Pick(set);
+        var next = repick ? Pick(set) : clip;
+        repick = false;
         if (!ReferenceEquals(next, clip))
         {
             clip = next;
@@ -85,7 +96,8 @@ public sealed class Animator : Component
         }
         renderer ??= Get<SpriteRenderer>();
         var frame = clip?.FrameAt(clipTime);
-        if (renderer != null && frame != null)
+        // Most frames show the sprite already there; leaving it saves a store the collector must track.
+        if (renderer != null && frame != null && !ReferenceEquals(renderer.Sprite, frame))
         {
             renderer.Sprite = frame;
         }

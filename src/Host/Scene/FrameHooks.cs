@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Farm.Host;
 
 /// <summary>
@@ -43,14 +45,12 @@ internal sealed class FrameHooks(HookInvoker hooks)
     /// <summary>Frame hooks in creation order; components created during this pass wait for the next frame.</summary>
     public void RunFrames()
     {
+        // Components created during the pass are only appended, and the list is compacted only after
+        // the frame, so the first count entries stay where they are even if the list grows meanwhile.
         var count = framed.Count;
-        for (var i = 0; i < count; i++)
+        for (var from = 0; from < count;)
         {
-            var c = framed[i];
-            if (c.State == ComponentState.Running)
-            {
-                hooks.Call(c, Hook.Frame);
-            }
+            from = hooks.CallFrames(CollectionsMarshal.AsSpan(framed)[..count], from);
         }
     }
 

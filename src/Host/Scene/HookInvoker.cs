@@ -40,8 +40,34 @@ internal sealed class HookInvoker(GameHost host)
         }
         catch (Exception e) when (e is not HookFaultException)
         {
-            Report($"{c.GetType().Name}.On{hook} on '{c.SceneObject.Name}'", e);
+            Report(Where(c, hook), e);
         }
+    }
+
+    /// <summary>
+    /// Frame hooks of the running components from <paramref name="from"/> on, in one protected loop
+    /// rather than one call each; returns where to go on after a hook that threw, or the end.
+    /// </summary>
+    public int CallFrames(ReadOnlySpan<Component> components, int from)
+    {
+        var i = from;
+        try
+        {
+            for (; i < components.Length; i++)
+            {
+                var c = components[i];
+                if (c.State == ComponentState.Running)
+                {
+                    c.RunFrame();
+                }
+            }
+        }
+        catch (Exception e) when (e is not HookFaultException)
+        {
+            Report(Where(components[i], Hook.Frame), e);
+            return i + 1;
+        }
+        return components.Length;
     }
 
     /// <summary>Runs a routine's next step; false when it threw, which ends the routine before the fault is reported.</summary>
@@ -86,6 +112,8 @@ internal sealed class HookInvoker(GameHost host)
             throw new HookFaultException(where, error);
         }
     }
+
+    private static string Where(Component c, Hook hook) => $"{c.GetType().Name}.On{hook} on '{c.SceneObject.Name}'";
 
     private static string Describe(Component owner) => $"{owner.GetType().Name} on '{owner.SceneObject.Name}'";
 

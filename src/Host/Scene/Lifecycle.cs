@@ -7,6 +7,9 @@ namespace Farm.Host;
 /// </summary>
 internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks, FrameHooks frames)
 {
+    // Lists for the objects one activation or deactivation walks, reused so that showing or hiding
+    // something in a steady frame allocates nothing; a hook may activate more while one is in use.
+    private readonly Stack<List<SceneObject>> spareLists = new();
     private int nextId = 1;
 
     /// <summary>Gives a detached tree to the host; nothing wakes yet.</summary>
@@ -139,9 +142,16 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
     /// </summary>
     private void Activate(SceneObject obj)
     {
-        var woken = new List<SceneObject>();
-        MarkLive(obj, woken);
-        WakeAll(woken);
+        var woken = RentList();
+        try
+        {
+            MarkLive(obj, woken);
+            WakeAll(woken);
+        }
+        finally
+        {
+            ReturnList(woken);
+        }
     }
 
     private static void MarkLive(SceneObject obj, List<SceneObject> woken)
@@ -161,8 +171,9 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
 
     private void WakeAll(List<SceneObject> woken)
     {
-        foreach (var obj in woken)
+        for (var w = 0; w < woken.Count; w++)
         {
+            var obj = woken[w];
             var list = obj.ComponentList;
             for (var i = 0; i < list.Count && obj.IsLive; i++)
             {
@@ -174,20 +185,36 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
     /// <summary>The mirror of <see cref="Activate"/>: the whole tree is inactive before the first disabled hook runs.</summary>
     private void Deactivate(SceneObject obj)
     {
-        var stopped = new List<SceneObject>();
-        MarkNotLive(obj, stopped);
-        foreach (var o in stopped)
+        var stopped = RentList();
+        try
         {
-            var list = o.ComponentList;
-            for (var i = 0; i < list.Count; i++)
+            MarkNotLive(obj, stopped);
+            for (var s = 0; s < stopped.Count; s++)
             {
-                var c = list[i];
-                if (c.IsEnabledState && !o.IsLive)
+                var o = stopped[s];
+                var list = o.ComponentList;
+                for (var i = 0; i < list.Count; i++)
                 {
-                    Disable(c);
+                    var c = list[i];
+                    if (c.IsEnabledState && !o.IsLive)
+                    {
+                        Disable(c);
+                    }
                 }
             }
         }
+        finally
+        {
+            ReturnList(stopped);
+        }
+    }
+
+    private List<SceneObject> RentList() => spareLists.TryPop(out var list) ? list : [];
+
+    private void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private static void MarkNotLive(SceneObject obj, List<SceneObject> stopped)

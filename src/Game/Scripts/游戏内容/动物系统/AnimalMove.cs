@@ -60,26 +60,28 @@ public sealed class AnimalMove : Component
 
     protected override void OnFrame()
     {
-        var position = Position;
+        var obj = SceneObject;
+        var time = Time;
+        var position = obj.Position;
         var offset = targetPos - position;
         var d = offset.Length();
         anim?.SetBool(movingId, d > ArriveDistance);
         var directionX = d > DirectionEpsilon ? offset.X / d : 0f;
         if (directionX != 0f)
         {
-            var scale = SceneObject.LocalScale;
+            var scale = obj.LocalScale;
             scale.X = directionX > 0f ? -MathF.Abs(scale.X) : MathF.Abs(scale.X);
-            SceneObject.LocalScale = scale;
+            obj.LocalScale = scale;
         }
-        var step = speed * Time.Delta;
+        var step = speed * time.Delta;
         var next = d <= step ? targetPos : position + offset / d * step;
-        Position = next;
+        obj.Position = next;
         if (!canMove && (d < ArriveDistance || Vector3.Distance(next, targetPos) < ArriveDistance))
         {
             canMove = true;
         }
         // The start frame's tick ran inside the routine's first step.
-        if (restTimer != null && Time.Frame != restTimerStart)
+        if (restTimer != null && time.Frame != restTimerStart)
         {
             Rest();
         }

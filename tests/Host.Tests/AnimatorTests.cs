@@ -1,0 +1,83 @@
+using System.Numerics;
+using Farm.Host;
+
+namespace Farm.Host.Tests;
+
+public sealed class AnimatorTests : IDisposable
+{
+    // One frame of a clip per step: clips of 10 frames a second stepped at a tenth of a second.
+    private readonly HeadlessHost kit = new(dt: 0.1f);
+    private readonly AnimationSet set = Set("cow");
+    private Animator animator = null!;
+    private SpriteRenderer renderer = null!;
+
+    public AnimatorTests()
+    {
+        kit.Host.Scenes.Register("Test", scene =>
+        {
+            var cow = scene.Add("Cow");
+            renderer = cow.Add<SpriteRenderer>();
+            animator = cow.Add<Animator>();
+            animator.Set = set;
+        });
+        kit.LoadScene("Test");
+    }
+
+    public void Dispose() => kit.Dispose();
+
+    private static AnimationSet Set(string name) => new(name,
+        new AnimationClip("walk", 10f, [Frame(name + "_walk0"), Frame(name + "_walk1"), Frame(name + "_walk2")], "isMoving"),
+        new AnimationClip("idle", 10f, [Frame(name + "_idle0"), Frame(name + "_idle1")]));
+
+    private static Sprite Frame(string name) => new(name, 1, 1, new byte[4], new Vector2(0.5f, 0.5f));
+
+    /// <summary>The sprite shown after each of the next steps.</summary>
+    private List<string> Shown(int steps)
+    {
+        var shown = new List<string>();
+        for (var i = 0; i < steps; i++)
+        {
+            kit.Step();
+            shown.Add(renderer.Sprite!.Name);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void AParameterPicksItsClipFromTheStartAndOnlyAChangeRestartsIt()
+    {
+        Assert.Equal(["cow_idle0", "cow_idle1", "cow_idle0"], Shown(3));
+        animator.SetBool("isMoving", true);
+        Assert.Equal(["cow_walk0", "cow_walk1"], Shown(2));
+        // Set again to what it is, by id and by name: the clip plays on.
+        animator.SetBool(animator.ParameterId("isMoving"), true);
+        animator.SetBool("isMoving", true);
+        Assert.Equal(["cow_walk2", "cow_walk0"], Shown(2));
+        // On and off between two frames leaves the clip where it was.
+        animator.SetBool("isMoving", false);
+        animator.SetBool("isMoving", true);
+        Assert.Equal(["cow_walk1"], Shown(1));
+        animator.SetBool("isMoving", false);
+        Assert.Equal(["cow_idle0", "cow_idle1"], Shown(2));
+        Assert.Equal("idle", animator.CurrentClip!.Name);
+    }
+
+    [Fact]
+    public void TheSetInUseDoesNotRestartButAnotherSetDoes()
+    {
+        Assert.Equal(["cow_idle0", "cow_idle1"], Shown(2));
+        animator.Set = set;
+        Assert.Equal(["cow_idle0", "cow_idle1"], Shown(2));
+        animator.SetBool("isMoving", true);
+        animator.Set = Set("sheep");
+        Assert.Equal(["sheep_walk0", "sheep_walk1"], Shown(2));
+    }
+
+    [Fact]
+    public void ASpriteSetByHandIsReplacedOnTheNextFrame()
+    {
+        Shown(1);
+        renderer.Sprite = Frame("by hand");
+        Assert.Equal(["cow_idle1"], Shown(1));
+    }
+}
