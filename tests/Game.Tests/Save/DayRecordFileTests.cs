@@ -35,7 +35,7 @@ public sealed class DayRecordFileTests
             JsonSerializer.Serialize(writer, record, SaveJsonContext.Default.DayRecord);
         }
         Assert.Equal(plain.WrittenSpan.ToArray(), buffer.WrittenSpan.ToArray());
-        var read = DayRecordFile.Read(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan))!;
+        var read = DayRecordFile.Read(buffer.WrittenSpan)!;
         Assert.Equal(record.products.Select(p => (p.type, p.slot, (Vector3)p.pos)), read.products.Select(p => (p.type, p.slot, (Vector3)p.pos)));
         Assert.Equal(record.dog?.collectionID, read.dog?.collectionID);
         Assert.Equal("小羊<&_1", read.animals[0].animalID);
