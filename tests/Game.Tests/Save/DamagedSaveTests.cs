@@ -164,6 +164,35 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Empty(farm.Log.Messages(LogLevel.Error));
     }
 
+    public static TheoryData<string, string> OddBytes => new()
+    {
+        { "a byte order mark", "cow_1" },
+        { "a byte that is not UTF-8 in an identity", "cow\uFFFD1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddBytes))]
+    public void ASaveWithOddBytesReadsAsATextEditorWouldShowIt(string odd, string id)
+    {
+        var mark = odd == "a byte order mark";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(SaveText.Record(year: 3, animals: SaveText.Animal(mark ? "cow_1" : "cow#1", AnimalType.cow)));
+        if (mark)
+        {
+            bytes = [0xEF, 0xBB, 0xBF, .. bytes];
+        }
+        else
+        {
+            bytes[Array.IndexOf(bytes, (byte)'#')] = 0xFF;
+        }
+        File.WriteAllBytes(farm.SavePath, bytes);
+        farm.BootTitle();
+        farm.OpenFarm();
+
+        Assert.Equal(3, farm.Clock.year);
+        Assert.Equal([id], farm.HerdIds);
+        Assert.Empty(farm.Aside());
+    }
+
     [Fact]
     public void TheCalendarAndTheAgesStopAtTheEdgeOfWhatASaveHolds()
     {

@@ -24,9 +24,9 @@ internal static class DayRecordFile
     }
 
     /// <summary>The record in the text, or null when it holds none; throws <see cref="JsonException"/> on damage.</summary>
-    public static DayRecord? Read(string text)
+    public static DayRecord? Read(ReadOnlySpan<byte> utf8)
     {
-        var record = JsonText.Read(text, SaveFile.Context.DayRecord);
+        var record = SaveFile.ReadJson(SaveFile.WithoutMark(utf8), SaveFile.Context.DayRecord);
         if (record == null)
         {
             return null;
@@ -57,7 +57,7 @@ internal static class DayRecordFile
             {
                 throw new InvalidDataException("not a small regular file");
             }
-            return Read(storage.ReadAllText(path, SizeLimit)) ?? new DayRecord();
+            return Read(storage.ReadAllBytes(path, SizeLimit).Span) ?? new DayRecord();
         }
         catch (Exception e) when (e is not UnauthorizedAccessException)
         {
