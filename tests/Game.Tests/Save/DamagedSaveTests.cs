@@ -7,7 +7,7 @@ namespace Farm.Game.Tests;
 /// <summary>Files that are not a farm, numbers no farm holds, and files the game cannot read or write: the player's farm is never lost and never written over.</summary>
 public sealed class DamagedSaveTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 
