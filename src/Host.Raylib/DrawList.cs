@@ -4,15 +4,18 @@ using Raylib_cs;
 namespace Farm.Host.Raylib;
 
 /// <summary>
-/// Where every textured quad and filled box of a frame enters raylib's batch. It can record a frame's
-/// quads as drawn, so the bench can replay exactly that list with nothing of the game around it.
+/// Where every textured quad and filled box of a frame enters raylib's batch, under the drawing stage
+/// it belongs to. It can record a frame's quads as drawn, so the bench can replay exactly that list
+/// with nothing of the game around it.
 /// </summary>
-internal sealed class DrawList
+internal sealed class DrawList(WorldLooks looks)
 {
     private List<RecordedQuad>? recording;
 
-    /// <summary>Set while the world pass draws, through the world shader.</summary>
-    public bool InWorld { get; set; }
+    public DrawStage Stage { get; private set; } = DrawStage.Interface;
+
+    /// <summary>The depth of the world quads that follow, nearer the larger (see <see cref="WorldQuad.DepthOf"/>).</summary>
+    public float Depth { get; set; }
 
     public void StartRecording() => recording = [];
 
@@ -23,10 +26,17 @@ internal sealed class DrawList
         return quads;
     }
 
+    public void Enter(DrawStage stage)
+    {
+        looks.Switch(Stage, stage);
+        Stage = stage;
+    }
+
     public void Quad(in WorldQuad quad)
     {
-        quad.Draw();
-        recording?.Add(new RecordedQuad(quad, InWorld));
+        var depth = Stage == DrawStage.Interface ? (float?)null : Depth;
+        quad.Draw(depth);
+        recording?.Add(new RecordedQuad(quad, Stage, depth));
     }
 
     public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color tint) =>

@@ -29,9 +29,9 @@ public sealed class RaylibWindow : IDisposable
     private readonly string screenshotDirectory;
     private readonly RenderTexture2D target;
     private readonly GameFont font;
-    private readonly Shader bugged;
+    private readonly WorldLooks looks;
     private readonly SpriteTextures textures = new();
-    private readonly DrawList draws = new();
+    private readonly DrawList draws;
     private readonly WorldPass world;
     private readonly InterfacePass ui;
     private readonly RaylibAudio audio;
@@ -66,10 +66,6 @@ public sealed class RaylibWindow : IDisposable
         }
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
-        if (settings.Icon != null)
-        {
-            WindowIcon.Apply(settings.Icon);
-        }
         settingsFile = settings.SettingsFile;
         var remembered = settingsFile?.Load(log) ?? DesktopSettings.Defaults;
         windowed = WindowPlacement.Restore(remembered, Monitors());
@@ -88,17 +84,14 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(Math.Max(60, refresh));
         target = RL.LoadRenderTexture(ReferenceView.Width, ReferenceView.Height);
         RL.SetTextureFilter(target.Texture, blitFilter);
+        looks = new WorldLooks();
+        draws = new DrawList(looks);
         using (var atlas = glyphs.GetAwaiter().GetResult())
         {
             font = GameFont.Load(atlas, log, draws);
         }
-        bugged = RL.LoadShaderFromMemory(BuggedShader.Vertex, BuggedShader.Fragment);
-        if (!RL.IsShaderValid(bugged))
-        {
-            throw new InvalidOperationException("The bugged-look shader did not compile (the window needs OpenGL 3.3).");
-        }
         var layouts = new LabelLayouts(font);
-        world = new WorldPass(draws, textures, font, layouts, bugged);
+        world = new WorldPass(draws, textures, font, layouts, looks);
         ui = new InterfacePass(draws, textures, font, layouts);
         notices = new NoticePass(font);
         log.Info($"Window open: font {fontPath} ({FontLocator.Origin(fontPath)}) with {font.GlyphCount} glyphs.");
@@ -141,7 +134,7 @@ public sealed class RaylibWindow : IDisposable
         draws.StartRecording();
         Render(host);
         Show();
-        return new FrameReplay(this, target, bugged, Colors.ToRaylib(Background(host)), (float)host.Time.Now, draws.StopRecording());
+        return new FrameReplay(this, target, looks, Colors.ToRaylib(Background(host)), looks.Time, draws.StopRecording());
     }
 
     /// <summary>Scales the drawn view into the window, letterboxed, and swaps.</summary>
@@ -250,7 +243,7 @@ public sealed class RaylibWindow : IDisposable
         SaveSettings();
         textures.Dispose();
         font.Dispose();
-        RL.UnloadShader(bugged);
+        looks.Dispose();
         RL.UnloadRenderTexture(target);
         RL.CloseWindow();
     }

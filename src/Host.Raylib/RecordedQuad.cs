@@ -1,4 +1,4 @@
 namespace Farm.Host.Raylib;
 
-/// <summary>A quad of a recorded frame, and whether it was drawn in the world pass, through the world shader.</summary>
-internal readonly record struct RecordedQuad(WorldQuad Quad, bool InWorld);
+/// <summary>A quad of a recorded frame, the stage it was drawn under and its depth (none for the interface's).</summary>
+internal readonly record struct RecordedQuad(WorldQuad Quad, DrawStage Stage, float? Depth);

@@ -64,7 +64,7 @@ internal sealed class SpriteTextures : IDisposable
             shelfHeight = 0;
         }
         var page = pages[^1];
-        var area = new SpriteArea(page, shelfX + Gutter, shelfY + Gutter);
+        var area = new SpriteArea(page, shelfX + Gutter, shelfY + Gutter, Translucent(sprite));
         Upload(page, sprite, area);
         shelfX += width;
         shelfHeight = Math.Max(shelfHeight, height);
@@ -75,9 +75,22 @@ internal sealed class SpriteTextures : IDisposable
     {
         var page = Blank(sprite.Width + 2 * Gutter, sprite.Height + 2 * Gutter);
         pages.Insert(0, page);
-        var area = new SpriteArea(page, Gutter, Gutter);
+        var area = new SpriteArea(page, Gutter, Gutter, Translucent(sprite));
         Upload(page, sprite, area);
         return area;
+    }
+
+    private static bool Translucent(Sprite sprite)
+    {
+        var pixels = sprite.Pixels;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] is not (0 or 255))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Texture2D Blank(int width, int height)

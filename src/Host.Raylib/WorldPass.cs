@@ -1,16 +1,18 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Farm.Host.Raylib;
 
 /// <summary>
 /// Draws the world through the main camera: sprites and world labels sorted by sorting order, then
-/// scene order, tinted by the global light, all through the one world shader (bugged sprites carry the
-/// glitch look in their quads). Sprites wholly outside the view are not drawn.
+/// scene order, tinted by the global light, bugged sprites through the glitch shader. Sprites wholly
+/// outside the view are not drawn. The picture is the one painting in that order gives, but the herd
+/// piles many sprites on each pixel, so fully opaque pixels are drawn nearest first with depth and a
+/// pixel hidden behind one is never shaded; only what can show through (translucent sprites and
+/// text) is then painted in order over them.
 /// </summary>
-internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFont font, LabelLayouts layouts, Shader shader)
+internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFont font, LabelLayouts layouts, WorldLooks looks)
 {
     /// <summary>Sprite pixels a glitching sprite may reach beyond its box.</summary>
     private const float GlitchReach = 6f;
@@ -19,7 +21,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<Item> items = [];
-    private readonly int timeAt = RL.GetShaderLocation(shader, "time");
+    private readonly List<Placed> placed = [];
 
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
     public int DrawnSprites { get; private set; }
@@ -35,24 +37,69 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         items.Sort(ByOrder);
         var tint = Colors.Light(host.GlobalLight);
         var unit = ReferenceView.Height / (2f * camera.OrthographicSize);
+        placed.Clear();
         DrawnSprites = 0;
-        RL.BeginShaderMode(shader);
-        RL.SetShaderValue(shader, timeAt, (float)host.Time.Now, ShaderUniformDataType.Float);
-        draws.InWorld = true;
         for (var i = 0; i < items.Count; i++)
         {
             switch (items[i].Part)
             {
                 case SpriteRenderer renderer:
-                    DrawSprite(renderer, camera, unit, tint);
+                    Place(renderer, camera, unit, tint);
                     break;
                 case Label label:
-                    DrawLabel(label, camera, unit, tint);
+                    placed.Add(new Placed(default, label, Bugged: false, Solid: false));
                     break;
             }
         }
-        draws.InWorld = false;
-        RL.EndShaderMode();
+        looks.Time = (float)host.Time.Now;
+        DrawSolid(bugged: false);
+        DrawSolid(bugged: true);
+        DrawSeeThrough(camera, unit, tint);
+        draws.Enter(DrawStage.Interface);
+    }
+
+    /// <summary>Solid sprites nearest first, so the depth of a covering pixel turns away every pixel behind it before it is shaded.</summary>
+    private void DrawSolid(bool bugged)
+    {
+        var stage = bugged ? DrawStage.SolidBugged : DrawStage.SolidPlain;
+        for (var i = placed.Count - 1; i >= 0; i--)
+        {
+            var item = placed[i];
+            if (item.Solid && item.Bugged == bugged)
+            {
+                DrawQuad(stage, item.Quad, i);
+            }
+        }
+    }
+
+    /// <summary>What can show through, painted in order over the solid sprites behind it and under those in front.</summary>
+    private void DrawSeeThrough(Camera camera, float unit, Color light)
+    {
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var item = placed[i];
+            if (item.Solid)
+            {
+                continue;
+            }
+            if (item.Label is { } label)
+            {
+                draws.Enter(DrawStage.BlendedPlain);
+                draws.Depth = WorldQuad.DepthOf(i, placed.Count);
+                DrawLabel(label, camera, unit, light);
+            }
+            else
+            {
+                DrawQuad(item.Bugged ? DrawStage.BlendedBugged : DrawStage.BlendedPlain, item.Quad, i);
+            }
+        }
+    }
+
+    private void DrawQuad(DrawStage stage, in WorldQuad quad, int index)
+    {
+        draws.Enter(stage);
+        draws.Depth = WorldQuad.DepthOf(index, placed.Count);
+        draws.Quad(quad);
     }
 
     private void Collect(SceneObject obj)
@@ -81,7 +128,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         }
     }
 
-    private void DrawSprite(SpriteRenderer renderer, Camera camera, float unit, Color light)
+    /// <summary>The sprite's quad, unless it lies outside the view.</summary>
+    private void Place(SpriteRenderer renderer, Camera camera, float unit, Color light)
     {
         var sprite = renderer.Sprite!;
         var obj = renderer.SceneObject;
@@ -113,7 +161,9 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         var dest = new Rectangle(at.X, at.Y, width, height);
         var tint = Colors.ToRaylib(Colors.Multiply(renderer.Color, light));
         var look = bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
-        draws.Quad(WorldQuad.Of(area.Texture, source, dest, origin, rotation, tint, look));
+        // Opaque and clear pixels only, as solid quads carry: a covering pixel hides all behind it.
+        var solid = !area.Translucent && tint.A == 255;
+        placed.Add(new Placed(WorldQuad.Of(area.Texture, source, dest, origin, rotation, tint, look), null, bugged, solid));
         DrawnSprites++;
     }
 
@@ -161,4 +211,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     }
 
     private readonly record struct Item(Component Part, int Order, int Sequence);
+
+    /// <summary>A sprite's quad or a label, in drawing order, and whether it goes to the solid stage.</summary>
+    private readonly record struct Placed(WorldQuad Quad, Label? Label, bool Bugged, bool Solid);
 }

@@ -5,7 +5,7 @@ namespace Farm.Host.Raylib;
 
 /// <summary>
 /// One textured quad into raylib's batch, placed as DrawTexturePro places it, carrying its look in the
-/// normal (the world shader reads it), so plain and bugged sprites share one batch.
+/// normal (the glitch shader reads its seed there).
 /// </summary>
 internal readonly record struct WorldQuad(uint Texture, Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 UvTopLeft, Vector2 UvBottomRight, Raylib_cs.Color Tint, Vector3 Look)
 {
@@ -54,20 +54,41 @@ internal readonly record struct WorldQuad(uint Texture, Vector2 TopLeft, Vector2
         return new WorldQuad(texture.Id, topLeft, bottomLeft, bottomRight, topRight, new Vector2(flipX ? right : left, top), new Vector2(flipX ? left : right, bottom), tint, look);
     }
 
-    public void Draw()
+    /// <summary>
+    /// The depth of the <paramref name="index"/>th of <paramref name="count"/> world quads in drawing order:
+    /// evenly spaced inside the view's depth range (-1 far to 0 near), later ones nearer.
+    /// </summary>
+    public static float DepthOf(int index, int count) => -(count - index) / (count + 1f);
+
+    /// <summary>Into the batch, at <paramref name="depth"/>, or at raylib's own running depth without one.</summary>
+    public void Draw(float? depth)
     {
         Rlgl.SetTexture(Texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(Tint.R, Tint.G, Tint.B, Tint.A);
         Rlgl.Normal3f(Look.X, Look.Y, Look.Z);
-        Rlgl.TexCoord2f(UvTopLeft.X, UvTopLeft.Y);
-        Rlgl.Vertex2f(TopLeft.X, TopLeft.Y);
-        Rlgl.TexCoord2f(UvTopLeft.X, UvBottomRight.Y);
-        Rlgl.Vertex2f(BottomLeft.X, BottomLeft.Y);
-        Rlgl.TexCoord2f(UvBottomRight.X, UvBottomRight.Y);
-        Rlgl.Vertex2f(BottomRight.X, BottomRight.Y);
-        Rlgl.TexCoord2f(UvBottomRight.X, UvTopLeft.Y);
-        Rlgl.Vertex2f(TopRight.X, TopRight.Y);
+        if (depth is { } z)
+        {
+            Rlgl.TexCoord2f(UvTopLeft.X, UvTopLeft.Y);
+            Rlgl.Vertex3f(TopLeft.X, TopLeft.Y, z);
+            Rlgl.TexCoord2f(UvTopLeft.X, UvBottomRight.Y);
+            Rlgl.Vertex3f(BottomLeft.X, BottomLeft.Y, z);
+            Rlgl.TexCoord2f(UvBottomRight.X, UvBottomRight.Y);
+            Rlgl.Vertex3f(BottomRight.X, BottomRight.Y, z);
+            Rlgl.TexCoord2f(UvBottomRight.X, UvTopLeft.Y);
+            Rlgl.Vertex3f(TopRight.X, TopRight.Y, z);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(UvTopLeft.X, UvTopLeft.Y);
+            Rlgl.Vertex2f(TopLeft.X, TopLeft.Y);
+            Rlgl.TexCoord2f(UvTopLeft.X, UvBottomRight.Y);
+            Rlgl.Vertex2f(BottomLeft.X, BottomLeft.Y);
+            Rlgl.TexCoord2f(UvBottomRight.X, UvBottomRight.Y);
+            Rlgl.Vertex2f(BottomRight.X, BottomRight.Y);
+            Rlgl.TexCoord2f(UvBottomRight.X, UvTopLeft.Y);
+            Rlgl.Vertex2f(TopRight.X, TopRight.Y);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

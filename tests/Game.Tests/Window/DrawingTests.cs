@@ -119,6 +119,38 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     }
 
     [WindowFact]
+    public void OpaqueAndSeeThroughSpritesShowAsPaintedInSortingOrder()
+    {
+        var red = Sprite("red", 8, 8, [.. Enumerable.Repeat(Red, 64)]);
+        var blue = Sprite("blue", 8, 8, [.. Enumerable.Repeat(Blue, 64)]);
+        var glass = Sprite("glass", 8, 8, [.. Enumerable.Repeat(HalfWhite, 64)]);
+        Show(scene =>
+        {
+            Camera(scene);
+            // One stack a unit apart along the view's middle row, each listed back to front.
+            (string Name, Sprite Sprite, float X, int Order, bool Faded, bool Bugged)[] stack =
+            [
+                ("Glass Over", glass, -2f, 1, false, false), ("Red Under", red, -2f, 0, false, false),
+                ("Glass Under", glass, -1f, 0, false, false), ("Red Over", red, -1f, 1, false, false),
+                ("Red Under Faded", red, 0f, 0, false, false), ("Faded Over", blue, 0f, 1, true, false),
+                ("Faded Under", blue, 1f, 0, true, false), ("Red Over Faded", red, 1f, 1, false, false),
+                ("Bugged Under", blue, 2f, 0, false, true), ("Red Over Bugged", red, 2f, 1, false, false),
+            ];
+            foreach (var (name, sprite, x, order, faded, bugged) in stack)
+            {
+                var renderer = World(scene, name, sprite, new Vector3(x, 0f, 0f), order).Get<SpriteRenderer>()!;
+                renderer.Color = new Color(1f, 1f, 1f, faded ? 0.5f : 1f);
+                renderer.Material = bugged ? Material.Bugged : renderer.Material;
+            }
+        });
+        Assert.Equal((255, 128, 128), At(78, 480));
+        Assert.Equal((255, 0, 0), At(174, 480));
+        Assert.Equal((127, 0, 128), At(270, 480));
+        Assert.Equal((255, 0, 0), At(366, 480));
+        Assert.Equal((255, 0, 0), At(462, 480));
+    }
+
+    [WindowFact]
     public void TheBuggedLookGlitchesTheSprite()
     {
         var plain = Sprite("plain", 8, 8, [.. Enumerable.Repeat(White, 64)]);
@@ -237,6 +269,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     private static readonly byte[] Green = [0, 255, 0, 255];
     private static readonly byte[] Blue = [0, 0, 255, 255];
     private static readonly byte[] White = [255, 255, 255, 255];
+    private static readonly byte[] HalfWhite = [255, 255, 255, 128];
 
     private void Show(Action<Scene> build)
     {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Farm.Host.Raylib;
 
 namespace Farm.Game.Tests;
@@ -13,13 +14,41 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
-    public void TheGlyphSetMadeAtBuildTimeHoldsEveryCharacterTheCompiledGameAndItsContentCanShow()
+    public void TheGlyphSetMadeAtBuildTimeHoldsEveryCharacterOfTheContent()
     {
-        var missed = CompiledCharacters.Gather(GameContent.DefaultDirectory).Except(ShownCharacters.Codepoints).Select(c => $"{char.ConvertFromUtf32(c)} U+{c:X4}").ToList();
+        var missed = ContentCharacters.Gather(GameContent.DefaultDirectory).Except(ShownCharacters.Codepoints).Select(c => $"{char.ConvertFromUtf32(c)} U+{c:X4}").ToList();
         Assert.True(missed.Count == 0, $"left out at build time: {string.Join(", ", missed)}");
         Assert.Equal(ShownCharacters.Codepoints.Order(), ShownCharacters.Codepoints);
         Assert.Equal(ShownCharacters.Codepoints.Count, ShownCharacters.Codepoints.Distinct().Count());
         Assert.DoesNotContain('\n', ShownCharacters.Codepoints);
+    }
+
+    [Fact]
+    public void EveryTextTheGameCanDrawLivesInItsContentSoTheGlyphSetHoldsIt()
+    {
+        var source = typeof(FontCoverageTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameSource").Value!;
+        Assert.True(File.Exists(Path.Combine(source, "Game.csproj")), $"no game source at {source}");
+        var drawable = UnloggedLiterals.In(source);
+        Assert.True(drawable.Count == 0, $"text written in code, not in Content/Text:\n{string.Join("\n", drawable)}");
+    }
+
+    [Theory]
+    [InlineData("label.Text = \"金币不足！\";", true)]
+    [InlineData("label.Text = $\"{year} 年\";", true)]
+    [InlineData("var notice = \"修复失败\"; Log.Info(notice);", true)]
+    [InlineData("Notify(\"提示: \" + reason);", true)]
+    [InlineData("Other.Info(\"存档\");", true)]
+    [InlineData("label.Text = 'é'.ToString();", true)]
+    [InlineData("label.Text = \"Little Farm\";", false)]
+    [InlineData("Log.Info(\"存档路径: \" + path);", false)]
+    [InlineData("Log?.Error($\"类型 {type} 的预制体为空！\");", false)]
+    [InlineData("log.Warn(ok ? $\"保存动物: {id}\" : \"无\");", false)]
+    [InlineData("throw new IOException(\"原有存档无法移开\");", false)]
+    [InlineData("Move(path, \".broken-\", logged: \"已保留为: \");", false)]
+    public void OnlyTextForTheLogMayBeWrittenInCode(string statement, bool drawable)
+    {
+        var found = UnloggedLiterals.Of($"class C {{ void M(string logged = \"存档失败: \") {{ {statement} }} }}");
+        Assert.Equal(drawable, found.Any());
     }
 
     [Fact]
@@ -62,20 +91,21 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
-    public void GatheringTakesLiteralsOfTheGameAndEveryContentFile()
+    public void GatheringTakesEveryContentFileButNotItsControlCharacters()
     {
         var folder = Directory.CreateTempSubdirectory("farm-text-").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(folder, "Lines"));
             File.WriteAllText(Path.Combine(folder, "Lines", "talk.txt"), "草莓\t熟了\n");
-            var shown = CompiledCharacters.Gather(typeof(GameSetup).Assembly, folder);
-            foreach (var c in "草莓熟了小牧场年季日~ a")
+            var shown = ContentCharacters.Gather(folder);
+            foreach (var c in "草莓熟了~ a0")
             {
                 Assert.Contains(c, shown);
             }
             Assert.DoesNotContain('\t', shown);
             Assert.DoesNotContain('\n', shown);
+            Assert.DoesNotContain('牧', shown);
         }
         finally
         {

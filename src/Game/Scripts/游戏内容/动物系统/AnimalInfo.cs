@@ -83,7 +83,7 @@ public sealed class AnimalInfo : Component
 
     protected override void OnEnabled()
     {
-        Log.Info("动物激活: ID=" + animalID);
+        Log.Info($"动物激活: ID={animalID}");
         if (TimeManager.Instance is { IsAlive: true } found)
         {
             clock = found;

@@ -1,12 +1,13 @@
 namespace Farm.Host.Raylib;
 
 /// <summary>
-/// The world's one shader. Plain sprites and text draw as raylib's default does; a quad whose normal
-/// carries the bugged look (y / z above one half, its seed in x / z: ratios survive the batch's
-/// normalising) gets the glitch: colour split, rows slipping sideways, twitches and drifting
-/// scanlines. One shader for both lets the whole world pass draw without a switch.
+/// The world's two shaders. Plain sprites and text draw as raylib's default does; a bugged sprite gets
+/// the glitch: colour split, rows slipping sideways, twitches and drifting scanlines. They are separate
+/// programs because the software renderer runs both sides of a branch for every pixel, so one shader
+/// for both would cost every plain pixel the glitch. In the solid stage both drop every pixel that is
+/// not fully opaque, so only covering pixels write the depth that hides what lies behind them.
 /// </summary>
-internal static class BuggedShader
+internal static class WorldShaders
 {
     public const string Vertex = """
         #version 330
@@ -28,7 +29,24 @@ internal static class BuggedShader
         }
         """;
 
-    public const string Fragment = """
+    public const string Plain = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int solid;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (solid != 0 && finalColor.a < 0.5) discard;
+        }
+        """;
+
+    /// <summary>The glitch; its seed rides in the quad's normal (x / z: ratios survive the batch's normalising).</summary>
+    public const string Glitch = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -36,17 +54,13 @@ internal static class BuggedShader
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float time;
+        uniform int solid;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
         void main()
         {
-            if (!(fragLook.z > 0.0 && fragLook.y / fragLook.z > 0.5))
-            {
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-                return;
-            }
             float seed = fragLook.x / fragLook.z;
             vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
             float tick = floor(time * 10.0);
@@ -64,6 +78,7 @@ internal static class BuggedShader
             float row = mod(floor(gl_FragCoord.y * 0.5 + time * 24.0), 3.0);
             colour.rgb *= row < 1.0 ? 0.55 : 1.0;
             finalColor = colour * colDiffuse * fragColor;
+            if (solid != 0 && finalColor.a < 0.5) discard;
         }
         """;
 }
