@@ -58,6 +58,31 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
+    public void DestroyingManyAtOnceIsDestroyingEachInTurn()
+    {
+        var herd = new List<SceneObject>();
+        Load(scene =>
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                herd.Add(scene.Add($"Cow{i}", "Animal"));
+                Probe.On(herd[^1], journal);
+            }
+            Probe.On(herd[0].AddChild(new SceneObject("Calf")), journal);
+        });
+        // A disabled hook that destroys a root the sweep has not reached yet, and one outside it.
+        herd[1].Get<Probe>()!.WhenDisabled = p => p.Destroy(herd[4]);
+        herd[2].Get<Probe>()!.WhenDisabled = p => p.Destroy(herd[5]);
+        journal.Clear();
+
+        kit.Host.DestroyAll([herd[0], herd[1], herd[2], herd[3], herd[4]]);
+
+        Assert.Equal(["Cow0.disabled", "Calf.disabled", "Cow1.disabled", "Cow4.disabled", "Cow2.disabled", "Cow5.disabled", "Cow3.disabled"], journal);
+        Assert.DoesNotContain(kit.Host.Roots, root => root.Name.StartsWith("Cow", StringComparison.Ordinal));
+        Assert.Empty(kit.Host.FindAllWithTag("Animal"));
+    }
+
+    [Fact]
     public void DestroyingAChildLeavesTheParent()
     {
         SceneObject parent = null!;

@@ -65,6 +65,14 @@ public sealed class SceneTreeTests : IDisposable
             ("most of them go", () => herd.Take(35).ToList().ForEach(o => host.Destroy(o))),
             ("the first is hidden", () => host.FindWithTag("Animal")!.SetActive(false)),
             ("one is renamed back and forth", () => herd[^1].Name = herd[^1].Name + "!"),
+            ("two share a name for a moment", () =>
+            {
+                var first = host.CreateObject("Solo");
+                host.CreateObject("Solo", host.FindByName("Barn"));
+                host.Destroy(first);
+            }),
+            ("the one left is renamed", () => host.FindByName("Solo")!.Name = "Solo!"),
+            ("several go at once, roots and children", () => host.DestroyAll([herd[35], herd[36], herd[37], host.FindByName("Solo!")!])),
             ("a tree is destroyed", () => host.Destroy(host.FindByName("Barn")!)),
             ("the scene is reloaded", () => kit.LoadScene("Farm")),
         };
@@ -76,7 +84,8 @@ public sealed class SceneTreeTests : IDisposable
             {
                 Walk(root, walked);
             }
-            foreach (var key in new[] { "Animal", "Place", "Untagged", "Cow", "Sheep", "Hidden", "Barn", "Cow!", "Nobody" })
+            Assert.All(host.Roots, root => Assert.True(root.IsAlive, $"{what}: a destroyed root is still listed"));
+            foreach (var key in new[] { "Animal", "Place", "Untagged", "Cow", "Sheep", "Hidden", "Barn", "Cow!", "Solo", "Solo!", "Nobody" })
             {
                 Assert.True(walked.FirstOrDefault(o => o.Tag == key) == host.FindWithTag(key), $"{what}: first tagged {key}");
                 Assert.True(walked.Where(o => o.Tag == key).SequenceEqual(host.FindAllWithTag(key)), $"{what}: all tagged {key}");

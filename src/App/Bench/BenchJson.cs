@@ -27,6 +27,10 @@ public static class BenchJson
             Number(json, "load_ms", herd.LoadMs);
             Number(json, "raw_load_ms", herd.RawLoadMs);
             Number(json, "load_ratio", herd.LoadRatio);
+            Number(json, "parse_ms", herd.ParseMs);
+            Number(json, "day_file_ms", herd.DayFileMs);
+            Number(json, "restore_ms", herd.RestoreMs);
+            Number(json, "restore_us_per_animal", herd.RestoreUsPerAnimal);
             Number(json, "save_ratio", herd.SaveRatio);
             Number(json, "heap_bytes_per_animal", herd.HeapBytesPerAnimal);
             if (herd.RenderFps is { } fps)
@@ -41,6 +45,7 @@ public static class BenchJson
         {
             Number(json, "scaling_ratio", scaling.Game);
             Number(json, "raw_scaling_ratio", scaling.Raw);
+            Number(json, "restore_scaling_ratio", Ratio.Of(scaling.Large.RestoreUsPerAnimal, scaling.Small.RestoreUsPerAnimal));
         }
         if (figures.StartupS is { } startup)
         {

@@ -47,6 +47,7 @@ public static class BenchRun
             {
                 report.Heading("scaling", $"the step at {scaling.Large.Animals} animals over the step at {scaling.Small.Animals}; linear is the raw twin's own");
                 report.Pair("step scaling", scaling.Game, scaling.Raw, "x");
+                report.Line("restore per animal scaling", Ratio.Of(scaling.Large.RestoreUsPerAnimal, scaling.Small.RestoreUsPerAnimal), "x", "the restore's time per animal at the larger herd over the smaller; linear is 1");
             }
             if (options.Window)
             {

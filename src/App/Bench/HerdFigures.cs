@@ -12,7 +12,13 @@ public sealed class HerdFigures(int animals)
     /// <summary>Managed bytes of the frames that begin no new day, per frame (exact: total over frames).</summary>
     public double AllocBytesPerFrame { get; set; }
     public double NewDayFrameUs { get; set; }
+    /// <summary>The whole <see cref="Farm.Game.SaveManager.Load"/>, ms, and its three steps.</summary>
     public double LoadMs { get; set; }
+    public double DayFileMs { get; set; }
+
+    /// <summary>Reading and parsing the farm file: the work of the raw twin's load, <see cref="RawLoadMs"/>.</summary>
+    public double ParseMs { get; set; }
+    public double RestoreMs { get; set; }
     public double RawLoadMs { get; set; }
     public double SaveMs { get; set; }
     public double RawSaveMs { get; set; }
@@ -23,6 +29,8 @@ public sealed class HerdFigures(int animals)
     public double? RenderRatio { get; set; }
 
     public double StepRatio => Ratio.Of(StepUs, RawStepUs);
-    public double LoadRatio => Ratio.Of(LoadMs, RawLoadMs);
+    /// <summary>The farm file's read and parse over the raw twin's: the load's goal is this ratio plus a restore linear in the herd.</summary>
+    public double LoadRatio => Ratio.Of(ParseMs, RawLoadMs);
+    public double RestoreUsPerAnimal => Animals == 0 ? double.NaN : RestoreMs * 1000.0 / Animals;
     public double SaveRatio => Ratio.Of(SaveMs, RawSaveMs);
 }

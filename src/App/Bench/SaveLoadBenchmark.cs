@@ -6,8 +6,11 @@ namespace Farm.App;
 /// <summary>
 /// Writing and reading "farmSave.json" on the running farm, each run alternating with the raw twin on
 /// the same record. <see cref="SaveManager.Save"/> collects the herd and writes the file;
-/// <see cref="SaveManager.Load"/> reads it and rebuilds the herd. Each load runs on a freshly opened
-/// farm, so every round meets the same scene (a farm left running collects products between loads).
+/// <see cref="SaveManager.Load"/> reads the side file, reads and parses the farm file, and rebuilds the
+/// herd, and each of its three steps is timed within the same call. Only the farm file's read and parse
+/// is the raw twin's work, so that is the ratio; the restore is reported per animal, to show it linear.
+/// Each load runs on a freshly opened farm, so every round meets the same scene (a farm left running
+/// collects products between loads).
 /// </summary>
 public static class SaveLoadBenchmark
 {
@@ -23,43 +26,90 @@ public static class SaveLoadBenchmark
         var saves = SaveManager.Instance ?? throw new InvalidOperationException("the farm has no save manager");
         var record = saves.LoadOutData ?? throw new InvalidOperationException("the farm has no save record");
         var raw = new RawSaveFile(Path.Combine(game.Directory, "raw-save.json"));
-        var save = Alternate(() => { }, saves.Save, () => raw.Save(record));
-        var load = Alternate(() => game.Open(Names.Scenes.Grassland), saves.Load, () => raw.Load());
+        var save = Alternate(() => { }, () => Steps.Of(saves.Save), () => raw.Save(record));
+        var load = Alternate(() => game.Open(Names.Scenes.Grassland), () => Load(saves), () => raw.Load());
         var herd = game.Host.FindComponents<AnimalInfo>().Count;
         if (herd != figures.Animals || raw.Load().animals.Count != figures.Animals)
         {
             throw new InvalidOperationException($"the farm has {herd} animals after loading, not {figures.Animals}");
         }
-        figures.SaveMs = save.Game;
+        figures.SaveMs = save.Game.Total;
         figures.RawSaveMs = save.Raw;
-        figures.LoadMs = load.Game;
+        figures.LoadMs = load.Game.Total;
         figures.RawLoadMs = load.Raw;
+        figures.DayFileMs = load.Game.First;
+        figures.ParseMs = load.Game.Second;
+        figures.RestoreMs = load.Game.Third;
         report.Heading(Name, $"mean of {save.Runs} saves and {load.Runs} loads after one unmeasured run, each alternating with the raw twin");
-        report.Pair("save", save.Game, save.Raw, "ms", "collect the herd, write the file, flushed to disk");
-        report.Pair("load", load.Game, load.Raw, "ms", "read the file, rebuild the herd");
+        report.Pair("save", save.Game.Total, save.Raw, "ms", "collect the herd, write the file, flushed to disk");
+        report.Pair("load", load.Game.Total, load.Raw, "ms", "the whole load: the side file, the farm file, the herd rebuilt");
+        report.Pair("  farm file read and parse", load.Game.Second, load.Raw, "ms", "the raw twin's own work: the load's ratio");
+        report.Line("  side file read and parse", load.Game.First, "ms", "each animal's day and the products on the field; no raw twin reads it");
+        report.Line("  restore", load.Game.Third, "ms", "the herd, products and date put into the farm");
+        report.Line("  restore per animal", figures.RestoreUsPerAnimal, "us");
+    }
+
+    private static Steps Load(SaveManager saves)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var inFarm = saves.BeginLoad();
+        var dayRead = Stopwatch.GetTimestamp();
+        var read = saves.ReadFarm(inFarm);
+        var farmRead = Stopwatch.GetTimestamp();
+        saves.Restore(read);
+        var restored = Stopwatch.GetTimestamp();
+        if (read.Loaded == null)
+        {
+            throw new InvalidOperationException("the farm file did not read");
+        }
+        return new Steps(dayRead - started, farmRead - dayRead, restored - farmRead);
     }
 
     /// <summary>Runs <paramref name="prepare"/> unmeasured, then the game's action and the raw one, as often as the budget allows.</summary>
-    private static (double Game, double Raw, int Runs) Alternate(Action prepare, Action action, Action twin)
+    private static (StepMeans Game, double Raw, int Runs) Alternate(Action prepare, Func<Steps> action, Action twin)
     {
         prepare();
-        var started = Stopwatch.GetTimestamp();
-        action();
-        var once = Stopwatch.GetElapsedTime(started);
+        var once = action();
         twin();
-        var runs = Timings.RunsWithin(Budget, once, FewestRuns, MostRuns);
-        var gameTicks = new long[runs];
+        var runs = Timings.RunsWithin(Budget, Stopwatch.GetElapsedTime(0, once.Total), FewestRuns, MostRuns);
+        var gameTicks = new Steps[runs];
         var rawTicks = new long[runs];
         for (var i = 0; i < runs; i++)
         {
             prepare();
+            gameTicks[i] = action();
             var at = Stopwatch.GetTimestamp();
-            action();
-            gameTicks[i] = Stopwatch.GetTimestamp() - at;
-            at = Stopwatch.GetTimestamp();
             twin();
             rawTicks[i] = Stopwatch.GetTimestamp() - at;
         }
-        return (Timings.MeanMicroseconds(gameTicks) / 1000.0, Timings.MeanMicroseconds(rawTicks) / 1000.0, runs);
+        return (StepMeans.Of(gameTicks), Timings.MeanMicroseconds(rawTicks) / 1000.0, runs);
+    }
+
+    /// <summary>The stopwatch ticks of up to three steps of one run.</summary>
+    private readonly record struct Steps(long First, long Second, long Third)
+    {
+        public long Total => First + Second + Third;
+
+        public static Steps Of(Action action)
+        {
+            var at = Stopwatch.GetTimestamp();
+            action();
+            return new Steps(Stopwatch.GetTimestamp() - at, 0, 0);
+        }
+    }
+
+    /// <summary>The mean milliseconds of each step over the runs, and of the whole.</summary>
+    private readonly record struct StepMeans(double First, double Second, double Third, double Total)
+    {
+        public static StepMeans Of(Steps[] runs)
+        {
+            var first = runs.Select(r => r.First).ToArray();
+            var second = runs.Select(r => r.Second).ToArray();
+            var third = runs.Select(r => r.Third).ToArray();
+            var total = runs.Select(r => r.Total).ToArray();
+            return new StepMeans(Ms(first), Ms(second), Ms(third), Ms(total));
+        }
+
+        private static double Ms(long[] ticks) => Timings.MeanMicroseconds(ticks) / 1000.0;
     }
 }

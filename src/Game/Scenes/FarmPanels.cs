@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Farm.Host;
 
@@ -157,7 +156,7 @@ public static class FarmPanels
         picture.Rect().Pin(Anchor.Left, new(150f, 150f), new(20f, 0f));
         var name = Ui.Text(card.SceneObject, "Name", assets.Captions[$"Offer.{offer.Type}"], 32f, TextAlign.Left);
         name.Rect().Pin(Anchor.TopLeft, new(220f, 46f), new(180f, -20f));
-        var price = Ui.Text(card.SceneObject, "Price", string.Format(CultureInfo.CurrentCulture, assets.Captions["OfferPrice"], offer.Price), 24f, TextAlign.Left);
+        var price = Ui.Text(card.SceneObject, "Price", assets.Captions.Format("OfferPrice", offer.Price), 24f, TextAlign.Left);
         price.Rect().Pin(Anchor.TopLeft, new(220f, 36f), new(180f, -70f));
         var shop = card.SceneObject.Add<ShopManager>();
         shop.idGenerator = assets.IdGenerator;

@@ -127,6 +127,9 @@ public sealed class GameHost : IDisposable
         Lifecycle.DestroyNow(target);
     }
 
+    /// <summary>Destroys the objects now, in their order: the same as destroying each, at a cost linear in their number.</summary>
+    public void DestroyAll(IReadOnlyList<SceneObject> targets) => Tree.DestroyAll(targets, static _ => true, Lifecycle.DestroyNow);
+
     /// <summary>Keeps a root object (its tree) alive through scene loads; a child is made a root first.</summary>
     public void KeepAcrossScenes(SceneObject target)
     {

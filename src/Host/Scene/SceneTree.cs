@@ -32,9 +32,9 @@ internal sealed class SceneTree
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
-        if (byTag.TryFew(tag, out var few))
+        if (byTag.TryFew(tag, out var one, out var few))
         {
-            return AllLive(few);
+            return AllLive(one, few);
         }
         var search = (tag, list: new List<SceneObject>());
         Walk(ref search, static (SceneObject o, ref (string Tag, List<SceneObject> List) s) =>
@@ -98,9 +98,9 @@ internal sealed class SceneTree
     /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
     public Camera? FindMainCamera()
     {
-        if (byTag.TryFew(Tags.MainCamera, out var few))
+        if (byTag.TryFew(Tags.MainCamera, out var one, out var few))
         {
-            return FirstLive(few, static o => o.Get<Camera>() is { IsActiveAndEnabled: true })?.Get<Camera>();
+            return FirstLive(one, few, static o => o.Get<Camera>() is { IsActiveAndEnabled: true })?.Get<Camera>();
         }
         Camera? found = null;
         Walk(ref found, static (SceneObject o, ref Camera? f) =>
@@ -193,16 +193,22 @@ internal sealed class SceneTree
     public void DestroyRoots(Func<SceneObject, bool> which, Action<SceneObject> destroy)
     {
         var snapshot = roots.ToArray();
+        DestroyAll(snapshot, which, destroy);
+    }
+
+    /// <summary>Destroys the objects in their order, roots or not, compacting the root list once at the end.</summary>
+    public void DestroyAll(IReadOnlyList<SceneObject> targets, Func<SceneObject, bool> which, Action<SceneObject> destroy)
+    {
+        if (deferredRemovals >= 0)
+        {
+            // Already inside a sweep: it compacts at its end.
+            DestroyEach(targets, which, destroy);
+            return;
+        }
         deferredRemovals = 0;
         try
         {
-            foreach (var root in snapshot)
-            {
-                if (which(root))
-                {
-                    destroy(root);
-                }
-            }
+            DestroyEach(targets, which, destroy);
         }
         finally
         {
@@ -214,11 +220,22 @@ internal sealed class SceneTree
         }
     }
 
+    private static void DestroyEach(IReadOnlyList<SceneObject> targets, Func<SceneObject, bool> which, Action<SceneObject> destroy)
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (which(targets[i]))
+            {
+                destroy(targets[i]);
+            }
+        }
+    }
+
     private SceneObject? FindFirst(SceneIndex index, string key, bool named)
     {
-        if (index.TryFew(key, out var few))
+        if (index.TryFew(key, out var one, out var few))
         {
-            return FirstLive(few);
+            return FirstLive(one, few);
         }
         var search = (key, named, found: (SceneObject?)null);
         Walk(ref search, static (SceneObject o, ref (string Key, bool Named, SceneObject? Found) s) =>
@@ -234,8 +251,12 @@ internal sealed class SceneTree
     }
 
     /// <summary>The first live object of a few, in scene order (live objects are exactly those a walk reaches).</summary>
-    private static SceneObject? FirstLive(HashSet<SceneObject>? few, Func<SceneObject, bool>? accept = null)
+    private static SceneObject? FirstLive(SceneObject? one, HashSet<SceneObject>? few, Func<SceneObject, bool>? accept = null)
     {
+        if (one != null)
+        {
+            return one.IsLive && (accept == null || accept(one)) ? one : null;
+        }
         SceneObject? first = null;
         if (few == null)
         {
@@ -251,9 +272,17 @@ internal sealed class SceneTree
         return first;
     }
 
-    private static List<SceneObject> AllLive(HashSet<SceneObject>? few)
+    private static List<SceneObject> AllLive(SceneObject? one, HashSet<SceneObject>? few)
     {
         var list = new List<SceneObject>();
+        if (one != null)
+        {
+            if (one.IsLive)
+            {
+                list.Add(one);
+            }
+            return list;
+        }
         if (few == null)
         {
             return list;

@@ -19,4 +19,7 @@ public static class JsonText
 
     /// <summary>Reads a value; null for the literal null. Throws <see cref="JsonException"/> on bad text.</summary>
     public static T? Read<T>(string text, JsonTypeInfo<T> info) => JsonSerializer.Deserialize(text, info);
+
+    /// <summary>Reads a value straight from UTF-8 (no byte order mark); null for the literal null. Throws <see cref="JsonException"/> on bad text.</summary>
+    public static T? Read<T>(ReadOnlySpan<byte> utf8, JsonTypeInfo<T> info) => JsonSerializer.Deserialize(utf8, info);
 }

@@ -24,22 +24,41 @@ public sealed class Storage(string dataDirectory)
     /// <summary>Reads a whole UTF-8 file of at most <paramref name="limit"/> bytes; a longer one is refused, however it grew since it was looked at.</summary>
     public string ReadAllText(string path, long limit)
     {
-        BeforeRead?.Invoke(path);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-        var bytes = new MemoryStream();
-        var chunk = new byte[4096];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (bytes.Length + read > limit)
-            {
-                throw new InvalidDataException($"the file is larger than {limit} bytes");
-            }
-            bytes.Write(chunk, 0, read);
-        }
-        var text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
+        var bytes = ReadAllBytes(path, limit).Span;
         ReadOnlySpan<byte> mark = [0xEF, 0xBB, 0xBF];
-        return Utf8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
+        return Utf8.GetString(bytes.StartsWith(mark) ? bytes[mark.Length..] : bytes);
+    }
+
+    /// <summary>
+    /// The bytes of a whole file of at most <paramref name="limit"/> bytes, read in one pass into a buffer of
+    /// the size it has; a longer one is refused, however it grew since it was looked at.
+    /// </summary>
+    public ReadOnlyMemory<byte> ReadAllBytes(string path, long limit)
+    {
+        BeforeRead?.Invoke(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var expected = stream.Length;
+        if (expected > limit)
+        {
+            throw TooLarge(limit);
+        }
+        // One byte more than the file holds, to see whether it grew since its length was read.
+        var bytes = new byte[expected + 1];
+        var length = ReadInto(stream, bytes, 0);
+        while (length == bytes.Length)
+        {
+            if (length > limit)
+            {
+                throw TooLarge(limit);
+            }
+            Array.Resize(ref bytes, (int)Math.Min(limit + 1, bytes.Length * 2L));
+            length = ReadInto(stream, bytes, length);
+        }
+        if (length > limit)
+        {
+            throw TooLarge(limit);
+        }
+        return bytes.AsMemory(0, length);
     }
 
     /// <summary>What the path names, without opening it: missing, a regular file, a directory or a special file, after following links.</summary>
@@ -136,4 +155,16 @@ public sealed class Storage(string dataDirectory)
         {
         }
     }
+
+    private static int ReadInto(FileStream stream, byte[] buffer, int filled)
+    {
+        int read;
+        while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0)
+        {
+            filled += read;
+        }
+        return filled;
+    }
+
+    private static InvalidDataException TooLarge(long limit) => new($"the file is larger than {limit} bytes");
 }

@@ -3,10 +3,10 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
-/// <summary>Real animals on the battle engineer's farm-like scene, taken into battle by a tap.</summary>
+/// <summary>Animals on the real farm, taken into battle by a tap.</summary>
 public sealed class AnimalBattleTests : IDisposable
 {
-    private readonly BattleFixture fx = new();
+    private readonly FarmBattle fx = new();
 
     public void Dispose() => fx.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class AnimalBattleTests : IDisposable
     [Fact]
     public void AWonBattleFoughtThroughTapsCuresEveryAnimalOnTheFarm()
     {
-        var cowBug = BattleFixture.Pixel("cow_bug");
+        var cowBug = FarmBattle.Pixel("cow_bug");
         var bugDB = new BattleInfoRecord_SO { bugs = [new BugInfo(AnimalType.cow, cowBug)] };
         bugDB.Load(fx.Kit.Host);
         var shown = Animal(AnimalType.cow, new Vector3(-1.5f, -2f, 0f), isBug: true, showBug: true, bugDB);
@@ -36,7 +36,8 @@ public sealed class AnimalBattleTests : IDisposable
 
         Assert.True(fx.Director!.IsShown);
         Assert.Equal(AnimalType.cow, fx.Pre.lastSelectedType);
-        Assert.Same(cowBug, fx.BossRenderer.Sprite);
+        Assert.Same(cowBug, fx.Pre.lastBugSprite);
+        Assert.Equal("Boss_cow", fx.Boss.Get<Animator>()!.Set!.Name);
         Assert.True(fx.Clock.isPause);
         Assert.Equal((0, true, true), (fx.Record.state, fx.Record.isBug, fx.Record.showBug));
         Assert.False(shown.isPetted);

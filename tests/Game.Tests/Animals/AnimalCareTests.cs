@@ -5,7 +5,7 @@ namespace Farm.Game.Tests;
 
 public sealed class AnimalCareTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly RealFarm farm = new();
     private readonly AnimalInfo animal;
 
     public AnimalCareTests()
@@ -18,7 +18,7 @@ public sealed class AnimalCareTests : IDisposable
 
     private HeadlessHost Kit => farm.Kit;
 
-    private SceneObject PanelRoot => farm.ThePanel.rootPanel!;
+    private SceneObject PanelRoot => farm.Panel.rootPanel!;
 
     [Fact]
     public void FirstClickPetsWithAHeartSecondOpensThePanelAndPauses()
@@ -30,14 +30,14 @@ public sealed class AnimalCareTests : IDisposable
         Assert.Equal(10f, animal.closeness_EXP);
         Assert.True(Kit.Log.Contains("You petted the animal!"));
         Assert.NotNull(Kit.Host.FindByName("Heart"));
-        Assert.False(farm.TheClock.isPause);
+        Assert.False(farm.Clock.isPause);
         Assert.False(PanelRoot.ActiveSelf);
 
         Kit.Click(animal.SceneObject);
 
         Assert.True(PanelRoot.ActiveSelf);
-        Assert.Same(animal, farm.ThePanel.Current);
-        Assert.True(farm.TheClock.isPause);
+        Assert.Same(animal, farm.Panel.Current);
+        Assert.True(farm.Clock.isPause);
         Assert.Equal(80f, animal.mood);
         Assert.Equal(1, Kit.Log.Count("You petted the animal!"));
     }
@@ -56,7 +56,7 @@ public sealed class AnimalCareTests : IDisposable
 
         Assert.Equal(AnimalType.sheep, BattlePre.Instance!.lastSelectedType);
         Assert.Same(bugSprite, BattlePre.Instance.lastBugSprite);
-        Assert.True(farm.TheClock.isPause);
+        Assert.True(farm.Clock.isPause);
         Assert.Equal((0, true, true), (record.state, record.isBug, record.showBug));
         Assert.False(animal.isPetted);
         Assert.Equal(70f, animal.mood);
@@ -70,13 +70,13 @@ public sealed class AnimalCareTests : IDisposable
         animal.isBug = true;
         Kit.Click(animal.SceneObject);
         Assert.True(animal.isPetted);
-        Assert.False(farm.TheClock.isPause);
+        Assert.False(farm.Clock.isPause);
     }
 
     [Fact]
     public void FeedingWith250GoldWorksTwiceThenNothing()
     {
-        farm.ThePurse.gold = 250f;
+        farm.Purse.gold = 250f;
         animal.isPetted = true;
         Kit.Click(animal.SceneObject);
 
@@ -84,13 +84,13 @@ public sealed class AnimalCareTests : IDisposable
         Kit.Click(Names.Grassland.FeedButton);
         Kit.Click(Names.Grassland.FeedButton);
 
-        Assert.Equal(50f, farm.ThePurse.gold);
+        Assert.Equal(50f, farm.Purse.gold);
         Assert.Equal(80f, animal.mood);
         Assert.Equal(20f, animal.closeness_EXP);
         Assert.False(animal.isHungry);
         Assert.True(animal.isThirsty);
-        Assert.Equal("心情值: 80", farm.ThePanel.happyTxt!.Text);
-        Assert.Equal("已进食", farm.ThePanel.hungryTxt!.Text);
+        Assert.Equal("心情值: 80", farm.Panel.happyTxt!.Text);
+        Assert.Equal("已进食", farm.Panel.hungryTxt!.Text);
     }
 
     [Fact]
@@ -100,16 +100,16 @@ public sealed class AnimalCareTests : IDisposable
         Kit.Click(animal.SceneObject);
         Kit.Click(Names.Grassland.DrinkButton);
 
-        Assert.Equal(900f, farm.ThePurse.gold);
+        Assert.Equal(900f, farm.Purse.gold);
         Assert.False(animal.isThirsty);
-        Assert.Equal("已饮水", farm.ThePanel.thirstyTxt!.Text);
-        Assert.Equal("心情值: 75", farm.ThePanel.happyTxt!.Text);
+        Assert.Equal("已饮水", farm.Panel.thirstyTxt!.Text);
+        Assert.Equal("心情值: 75", farm.Panel.happyTxt!.Text);
     }
 
     [Fact]
     public void TooLittleGoldLeavesThePanelAsItWas()
     {
-        farm.ThePurse.gold = 50f;
+        farm.Purse.gold = 50f;
         animal.isPetted = true;
         Kit.Click(animal.SceneObject);
         var before = Labels();
@@ -118,7 +118,7 @@ public sealed class AnimalCareTests : IDisposable
         Kit.Click(Names.Grassland.DrinkButton);
 
         Assert.Equal(before, Labels());
-        Assert.Equal(50f, farm.ThePurse.gold);
+        Assert.Equal(50f, farm.Purse.gold);
         Assert.True(animal.isHungry && animal.isThirsty);
     }
 
@@ -131,7 +131,7 @@ public sealed class AnimalCareTests : IDisposable
         animal.isHungry = false;
         animal.isThirsty = true;
 
-        farm.ThePanel.Show(animal);
+        farm.Panel.Show(animal);
 
         Assert.Equal(["已陪伴你: 12 天", "有很多事情想和你分享", "心情值: 75", "已进食", "未饮水"], Labels());
     }
@@ -153,24 +153,24 @@ public sealed class AnimalCareTests : IDisposable
         Kit.Click(animal.SceneObject);
         Kit.Click(Names.Grassland.AnimalPanelCloseButton);
         Assert.False(PanelRoot.ActiveSelf);
-        Assert.False(farm.TheClock.isPause);
+        Assert.False(farm.Clock.isPause);
 
-        farm.TheClock.Pause(true);
-        farm.ThePanel.Close();
-        Assert.False(farm.TheClock.isPause);
+        farm.Clock.Pause(true);
+        farm.Panel.Close();
+        Assert.False(farm.Clock.isPause);
     }
 
     [Fact]
     public void ThePanelIgnoresCareClicksWithoutALivingAnimal()
     {
-        farm.ThePanel.OnFeedClick();
+        farm.Panel.OnFeedClick();
         animal.isPetted = true;
         Kit.Click(animal.SceneObject);
         Kit.Host.Destroy(animal.SceneObject);
 
         Kit.Click(Names.Grassland.FeedButton);
 
-        Assert.Equal(1000f, farm.ThePurse.gold);
+        Assert.Equal(1000f, farm.Purse.gold);
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class AnimalCareTests : IDisposable
 
     private List<string> Labels()
     {
-        var panel = farm.ThePanel;
+        var panel = farm.Panel;
         return [panel.ageTxt!.Text, panel.closenessTxt!.Text, panel.happyTxt!.Text, panel.hungryTxt!.Text, panel.thirstyTxt!.Text];
     }
 }

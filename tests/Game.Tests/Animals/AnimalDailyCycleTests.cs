@@ -5,7 +5,7 @@ namespace Farm.Game.Tests;
 
 public sealed class AnimalDailyCycleTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly RealFarm farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -14,7 +14,7 @@ public sealed class AnimalDailyCycleTests : IDisposable
     /// <summary>Ends the day at once, as the day skip does, and runs that frame.</summary>
     private void NextDay()
     {
-        farm.TheClock.timer = farm.TheClock.dayLength;
+        farm.Clock.timer = farm.Clock.dayLength;
         Kit.Step();
     }
 
@@ -38,7 +38,7 @@ public sealed class AnimalDailyCycleTests : IDisposable
         animal.isHungry = hungry;
         animal.isThirsty = thirsty;
         animal.mood = 12f;
-        farm.Place!.hasBugAnimal = bugAround;
+        farm.Place.hasBugAnimal = bugAround;
 
         NextDay();
 
@@ -213,19 +213,19 @@ public sealed class AnimalDailyCycleTests : IDisposable
         Healthy(AnimalType.sheep, 0f);
         var resting = Healthy(AnimalType.rabbit, 1.5f);
         Kit.Step();
-        var gold = farm.ThePurse.gold;
+        var gold = farm.Purse.gold;
 
-        farm.TheClock.SetDate(1, 1, 6);
+        farm.Clock.SetDate(1, 1, 6);
         NextDay();
-        Assert.Equal(gold + 300f, farm.ThePurse.gold);
+        Assert.Equal(gold + 300f, farm.Purse.gold);
 
         resting.SceneObject.SetActive(false);
-        farm.TheClock.SetDate(1, 1, 13);
+        farm.Clock.SetDate(1, 1, 13);
         NextDay();
-        Assert.Equal(gold + 500f, farm.ThePurse.gold);
+        Assert.Equal(gold + 500f, farm.Purse.gold);
 
         NextDay();
-        Assert.Equal(gold + 500f, farm.ThePurse.gold);
+        Assert.Equal(gold + 500f, farm.Purse.gold);
     }
 
     [Fact]

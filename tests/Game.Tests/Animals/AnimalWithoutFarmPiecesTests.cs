@@ -3,25 +3,35 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
-/// <summary>A scene like the tutorial's: no day clock, no place flag, no purse, no battle director.</summary>
+/// <summary>An animal in a scene with none of the farm's pieces: no day clock, no place flag, no purse, no battle director.</summary>
 public sealed class AnimalWithoutFarmPiecesTests : IDisposable
 {
-    private readonly FarmFixture farm = new(withClock: false, withPlace: false, withPurse: false, withBattleManager: false);
+    private AnimalInspectorUI panel = null!;
     private readonly AnimalInfo animal;
 
     public AnimalWithoutFarmPiecesTests()
     {
-        animal = farm.AddAnimal(AnimalType.cow, new Vector3(0f, -1f, 0f), a =>
+        // Built here: the tutorial lacks all but its purse, and no real scene lacks all four.
+        Kit.Host.Scenes.Register("Bare", scene =>
         {
-            a.AssignID("cow_3");
-            a.bugProbability = 0f;
+            scene.Add("Main Camera", Tags.MainCamera).Add<Camera>().SceneObject.LocalPosition = new Vector3(0f, 0f, -10f);
+            scene.Add("BattlePre").Add<BattlePre>();
+            scene.Add("AnimalInfoRecord").Add<AnimalInfoRecord>();
+            scene.Add("AreaL", Names.Tags.AreaL).Position = new Vector3(-2f, -3f, 0f);
+            scene.Add("AreaR", Names.Tags.AreaR).Position = new Vector3(2f, 1f, 0f);
+            panel = AnimalTemplates.InspectorPanel(Ui.Canvas(scene), Captions.In(GameContent.DefaultDirectory));
         });
+        Kit.LoadScene("Bare");
+        animal = Kit.Host.Instantiate(AnimalTemplates.Create(AnimalType.cow), new Vector3(0f, -1f, 0f), 0f).Get<AnimalInfo>()!;
+        animal.Get<AnimalMove>()!.Enabled = false;
+        animal.AssignID("cow_3");
+        animal.bugProbability = 0f;
         Kit.Step();
     }
 
-    public void Dispose() => farm.Dispose();
+    public void Dispose() => Kit.Dispose();
 
-    private HeadlessHost Kit => farm.Kit;
+    private HeadlessHost Kit { get; } = new(dt: 0.1f);
 
     private List<string> Warnings => [.. Kit.Log.Messages(LogLevel.Warn)];
 
@@ -41,7 +51,7 @@ public sealed class AnimalWithoutFarmPiecesTests : IDisposable
         animal.isPetted = true;
         Kit.Click(animal.SceneObject);
 
-        Assert.True(farm.ThePanel.rootPanel!.ActiveSelf);
+        Assert.True(panel.rootPanel!.ActiveSelf);
         Assert.Equal(1, Warnings.Count(w => w.Contains("no day clock")));
     }
 

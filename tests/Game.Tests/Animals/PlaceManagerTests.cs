@@ -5,15 +5,15 @@ namespace Farm.Game.Tests;
 
 public sealed class PlaceManagerTests : IDisposable
 {
-    private readonly FarmFixture farm = new();
+    private readonly RealFarm farm = new();
 
     public void Dispose() => farm.Dispose();
 
-    private PlaceManager Place => farm.Place!;
+    private PlaceManager Place => farm.Place;
 
     private void NextDay()
     {
-        farm.TheClock.timer = farm.TheClock.dayLength;
+        farm.Clock.timer = farm.Clock.dayLength;
         farm.Kit.Step();
     }
 

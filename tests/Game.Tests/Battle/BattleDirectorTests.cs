@@ -7,7 +7,7 @@ public sealed class BattleDirectorTests : IDisposable
 {
     private const float Tolerance = 1e-3f;
 
-    private readonly BattleFixture fx = new();
+    private readonly FarmBattle fx = new();
 
     public void Dispose() => fx.Dispose();
 
@@ -58,7 +58,7 @@ public sealed class BattleDirectorTests : IDisposable
         fx.Kit.StepSeconds(0.2f);
         fx.Kit.Click(fx.Boss);
         Assert.Equal(80f, fx.BossManager.currentHealth);
-        Assert.Equal([new PlayedSound("click", 0.6f), new PlayedSound("click", 0.6f)], fx.Kit.Audio.Played);
+        Assert.Equal([new PlayedSound(fx.Content.ClickSound!.Name, 0.6f), new PlayedSound(fx.Content.ClickSound!.Name, 0.6f)], fx.Kit.Audio.Played);
     }
 
     [Fact]

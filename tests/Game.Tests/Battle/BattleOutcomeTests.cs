@@ -8,14 +8,14 @@ public sealed class BattleOutcomeTests : IDisposable
     private const string Lost = "战斗失败";
     private const string LostNotice = "修复失败";
 
-    private BattleFixture fx = new();
+    private FarmBattle fx = new();
 
     public void Dispose() => fx.Dispose();
 
     [Fact]
     public void AWholeBattleWonThroughTaps()
     {
-        fx.StartBattle(AnimalType.sheep, BattleFixture.Pixel("sheep_bug"));
+        fx.StartBattle(AnimalType.sheep, FarmBattle.Pixel("sheep_bug"));
         var boss = fx.Boss;
         fx.Kit.Step();
         fx.Kit.StepUntil(() => Healths().Any(hp => hp < 100f));
@@ -143,7 +143,7 @@ public sealed class BattleOutcomeTests : IDisposable
     public void ABossWithoutHealthFallsInItsFirstFrame()
     {
         fx.Dispose();
-        fx = new BattleFixture(content => content.BossHealth = 0f);
+        fx = new FarmBattle(content => content.BossHealth = 0f);
 
         fx.StartBattle();
         fx.Kit.Step(3);
@@ -158,7 +158,7 @@ public sealed class BattleOutcomeTests : IDisposable
     public void WithoutADirectorTheWinStillEndsTheBoss()
     {
         fx.Dispose();
-        fx = new BattleFixture(withDirector: false);
+        fx = new FarmBattle(withDirector: false);
         fx.Kit.Host.Instantiate(fx.Content.Battle(), Vector3.Zero);
         fx.Kit.Step();
         var boss = fx.Boss;

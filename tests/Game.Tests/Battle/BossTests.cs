@@ -7,21 +7,23 @@ public sealed class BossTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
 
-    private readonly BattleFixture fx = new();
+    private readonly FarmBattle fx = new();
 
     public void Dispose() => fx.Dispose();
 
     [Theory]
-    [InlineData(AnimalType.cow, "boss_cow", true)]
-    [InlineData(AnimalType.rabbit, "boss_rabbit", true)]
-    [InlineData(AnimalType.sheep, "boss_sheep", true)]
-    [InlineData(AnimalType.horse, "boss_horse", true)]
-    [InlineData(AnimalType.cow, "boss_cow", false)]
+    [InlineData(AnimalType.cow, "Boss_cow", true)]
+    [InlineData(AnimalType.rabbit, "Boss_rabbit", true)]
+    [InlineData(AnimalType.sheep, "Boss_sheep", true)]
+    [InlineData(AnimalType.horse, "Boss_horse", true)]
+    [InlineData(AnimalType.cow, "Boss_cow", false)]
     public void TheBossTakesTheLookOfTheAnimalBeingRepaired(AnimalType type, string set, bool withSprite)
     {
-        var bug = withSprite ? BattleFixture.Pixel($"{type}_bug") : null;
+        var bug = withSprite ? FarmBattle.Pixel($"{type}_bug") : null;
 
         fx.StartBattle(type, bug);
+        // Held still, so that its first frame does not cover the sprite handed over.
+        fx.Boss.Get<Animator>()!.Enabled = false;
         fx.Kit.Step();
 
         Assert.Equal(set, fx.Boss.Get<Animator>()!.Set!.Name);

@@ -4,14 +4,14 @@ namespace Farm.Game.Tests;
 
 public sealed class HandOffRecordTests : IDisposable
 {
-    private readonly BattleFixture fx = new();
+    private readonly FarmBattle fx = new();
 
     public void Dispose() => fx.Dispose();
 
     [Fact]
     public void LaterCopiesOfTheRecordsRemoveThemselvesAndKeepTheFirstValues()
     {
-        var sheep = BattleFixture.Pixel("sheep_bug");
+        var sheep = FarmBattle.Pixel("sheep_bug");
         fx.Pre.SetEnemy(AnimalType.sheep, sheep);
         fx.Record.state = AnimalInfoRecord.Won;
         SceneObject? laterPre = null;
@@ -38,8 +38,8 @@ public sealed class HandOffRecordTests : IDisposable
     [Fact]
     public void BugTableKeepsTheLaterRowAndAnswersNoneForMissingTypes()
     {
-        var first = BattleFixture.Pixel("first");
-        var later = BattleFixture.Pixel("later");
+        var first = FarmBattle.Pixel("first");
+        var later = FarmBattle.Pixel("later");
         var table = new BattleInfoRecord_SO { bugs = [new(AnimalType.cow, first), new(AnimalType.horse, first), new(AnimalType.cow, later)] };
         var empty = new BattleInfoRecord_SO();
 

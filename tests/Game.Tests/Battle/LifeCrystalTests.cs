@@ -6,7 +6,7 @@ public sealed class LifeCrystalTests : IDisposable
 {
     private const string Repaired = "修复了生命水晶！";
 
-    private readonly BattleFixture fx = new();
+    private readonly FarmBattle fx = new();
 
     public LifeCrystalTests()
     {

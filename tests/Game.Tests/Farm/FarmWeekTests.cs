@@ -5,7 +5,7 @@ namespace Farm.Game.Tests;
 /// <summary>A week on a small farm, played through taps: products picked up, both animals cared for every day, one show day.</summary>
 public sealed class FarmWeekTests : IDisposable
 {
-    private readonly FarmFixture farm = new(gold: 3000f);
+    private readonly RealFarm farm = new(gold: 3000f);
 
     public void Dispose() => farm.Dispose();
 
@@ -22,11 +22,11 @@ public sealed class FarmWeekTests : IDisposable
     {
         farm.Kit.Click(animal.SceneObject);
         farm.Kit.Click(animal.SceneObject);
-        Assert.True(farm.TheClock.isPause);
+        Assert.True(farm.Clock.isPause);
         farm.Kit.Click(Names.Grassland.FeedButton);
         farm.Kit.Click(Names.Grassland.DrinkButton);
         farm.Kit.Click(Names.Grassland.AnimalPanelCloseButton);
-        Assert.False(animal.isHungry || animal.isThirsty || farm.TheClock.isPause);
+        Assert.False(animal.isHungry || animal.isThirsty || farm.Clock.isPause);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class FarmWeekTests : IDisposable
         farm.Kit.Step();
         for (var day = 1; day <= 7; day++)
         {
-            Assert.Equal(day, farm.TheClock.day);
+            Assert.Equal(day, farm.Clock.day);
             sold.AddRange(farm.Products().Select(p => p.Name));
             PickUpProducts();
             CareFor(cow);
@@ -66,10 +66,10 @@ public sealed class FarmWeekTests : IDisposable
         Assert.Equal(["cowMilk", "cowMilk", "wool", "cowMilk", "sheepMilk", "cowMilk", "wool"], sold);
         Assert.Equal(0, farm.Kit.Random.ScriptedLeft);
         // 3000, less 7 days × 2 animals × 200 of care, plus 200 on show day and 420 of products.
-        Assert.Equal(820f, farm.ThePurse.gold);
+        Assert.Equal(820f, farm.Purse.gold);
         Assert.Equal(["cowMilk", "sheepMilk"], farm.Products().Select(p => p.Name));
-        Assert.True(farm.Place!.hasBugAnimal);
-        Assert.False(farm.TheClock.isPause);
+        Assert.True(farm.Place.hasBugAnimal);
+        Assert.False(farm.Clock.isPause);
 
         Assert.Equal((8, 360f, 2f, 50f, true, false), (cow.age, cow.closeness_EXP, cow.closenessLevel, cow.mood, cow.isBug, cow.showBug));
         Assert.Equal((8, 260f, 1f, 50f, false), (sheep.age, sheep.closeness_EXP, sheep.closenessLevel, sheep.mood, sheep.isBug));

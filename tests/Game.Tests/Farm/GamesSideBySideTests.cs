@@ -12,12 +12,12 @@ public sealed class GamesSideBySideTests
         {
             try
             {
-                using var farm = new FarmFixture(dayLength: slot == 0 ? 1f : 4f);
+                using var farm = new RealFarm(dayLength: slot == 0 ? 1f : 4f);
                 // Both games exist before either runs, so a shared instance field would be overwritten.
                 built.SignalAndWait();
                 farm.Kit.StepSeconds(6f);
                 seen[slot] = (TimeManager.Instance == farm.Clock, AnimalInfoRecord.Instance?.Host == farm.Kit.Host,
-                    ClickManager.Instance?.Host == farm.Kit.Host, farm.TheClock.day);
+                    ClickManager.Instance?.Host == farm.Kit.Host, farm.Clock.day);
             }
             catch (Exception e)
             {

@@ -44,6 +44,9 @@ internal sealed class Playthrough : IDisposable
         Host.Roots.Select(r => r.GetInChildren<T>(includeInactive: true)).FirstOrDefault(c => c != null)
         ?? throw new InvalidOperationException($"No {typeof(T).Name} in {Host.ActiveSceneName}, shown or hidden.");
 
+    /// <summary>Every component of its kind in scene order, on hidden objects too.</summary>
+    public List<T> FindAllEvenHidden<T>() where T : class => [.. Host.Roots.SelectMany(r => r.GetAllInChildren<T>(includeInactive: true))];
+
     public List<AnimalInfo> Animals() => Host.FindComponents<AnimalInfo>();
 
     public float Gold => Find<ResourcesManager>().gold;

@@ -2,121 +2,162 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The scene buttons of the real farm's tool bar and of the title.</summary>
 public sealed class SceneButtonTests : IDisposable
 {
-    private static readonly string[] ShownAnimals = ["cow_1", "rabbit_2"];
+    private static readonly string[] Herd = ["cow_1", "rabbit_2", "horse_3"];
 
-    private ShellScene shell = new();
+    private Playthrough? opened;
 
-    public void Dispose() => shell.Dispose();
+    public void Dispose() => opened?.Dispose();
+
+    private Playthrough Game => opened ??= Open(Names.Scenes.Grassland);
+
+    private TimeManager Clock => Game.Find<TimeManager>();
+
+    private FadeManager Fade => Game.Find<FadeManager>();
+
+    private SceneBtnManager Buttons => Game.Find<SceneBtnManager>();
+
+    private static Playthrough Open(string scene, string? save = null, Action<Playthrough>? author = null)
+    {
+        var game = new Playthrough(save, scene: scene, dt: 0.125f);
+        author?.Invoke(game);
+        game.Kit.Step();
+        return game;
+    }
+
+    /// <summary>The letters of the shop pages now shown ("" when none).</summary>
+    private string ShownPages() => string.Concat((Buttons.shopPages ?? []).Where(p => p is { ActiveSelf: true }).Select(p => p!.Name[^1]));
 
     [Theory]
-    [InlineData("ABC", "A", "B", "C", "A", "C", "B")]
-    [InlineData("A_C", "A", "C", "A", "C", "A", "C")]
-    [InlineData("_BC", "B", "C", "B", "C", "B", "C")]
+    [InlineData("123", "1", "2", "3", "1", "3", "2")]
+    [InlineData("1_3", "1", "3", "1", "3", "1", "3")]
+    [InlineData("_23", "2", "3", "2", "3", "2", "3")]
     public void ShopPagesWrapBothWaysAndPassOverEmptyEntries(string layout, string opened, string next1, string next2, string next3, string prev1, string prev2)
     {
-        shell.Dispose();
-        shell = new ShellScene(layout);
-        Assert.Equal("", shell.ShownPages());
-        Assert.Null(shell.Kit.Host.FindByName("ShopPanel"));
+        this.opened = Open(Names.Scenes.Grassland, author: game =>
+        {
+            // The farm's two pages and a third beside them, with the entries the layout leaves empty unset.
+            var buttons = game.Find<SceneBtnManager>();
+            var pages = buttons.shopPages!;
+            var third = Ui.Element(pages[0]!.Parent!, "ShopPage3").Stretch().SceneObject;
+            SceneObject[] all = [pages[0]!, pages[1]!, third];
+            buttons.shopPages = [.. layout.Select((letter, i) => letter == '_' ? null : all[i])];
+        });
+        Assert.Equal("", ShownPages());
+        Assert.False(Game.Shown(Names.Grassland.ShopPanel));
 
-        shell.Kit.Click("ShopButton");
-        Assert.Equal(opened, shell.ShownPages());
-        string[] clicks = ["ShopNextButton", "ShopNextButton", "ShopNextButton", "ShopPrevButton", "ShopPrevButton"];
+        Game.Kit.Click(Names.Grassland.ShopButton);
+        Assert.Equal(opened, ShownPages());
+        string[] clicks = [Names.Grassland.ShopNextButton, Names.Grassland.ShopNextButton, Names.Grassland.ShopNextButton, Names.Grassland.ShopPrevButton, Names.Grassland.ShopPrevButton];
         string[] expected = [next1, next2, next3, prev1, prev2];
         for (var i = 0; i < clicks.Length; i++)
         {
-            shell.Kit.Click(clicks[i]);
-            Assert.Equal(expected[i], shell.ShownPages());
-            Assert.NotNull(shell.Pages[shell.Buttons.CurrentShopPage]);
+            Game.Kit.Click(clicks[i]);
+            Assert.Equal(expected[i], ShownPages());
+            Assert.NotNull(Buttons.shopPages![Buttons.CurrentShopPage]);
         }
 
-        shell.Kit.Click("ShopButton");
-        Assert.Null(shell.Kit.Host.FindByName("ShopPanel"));
-        Assert.Equal("", shell.ShownPages());
-        shell.Kit.Click("ShopButton");
-        Assert.Equal(opened, shell.ShownPages());
+        // The open shop covers the tool bar: its own close button shuts it.
+        Game.Kit.Click(Names.Grassland.ShopCloseButton);
+        Assert.False(Game.Shown(Names.Grassland.ShopPanel));
+        Assert.Equal("", ShownPages());
+        Game.Kit.Click(Names.Grassland.ShopButton);
+        Assert.Equal(opened, ShownPages());
     }
 
     [Fact]
     public void ShowBugRevealsOnlyActiveBuggedAnimals()
     {
-        shell.Kit.Click("ShowBugButton");
-        var animals = ShownAnimals.Select(id => shell.Kit.Host.FindByName(id)!.Get<AnimalInfo>()!.showBug);
-        Assert.Equal([true, false], animals);
-        Assert.True(shell.BuggedCow.showBug);
+        var save = SaveText.Record(gold: 100f, animals:
+        [
+            SaveText.Animal("cow_1", AnimalType.cow, isBug: true),
+            SaveText.Animal("rabbit_2", AnimalType.rabbit),
+            SaveText.Animal("horse_3", AnimalType.horse, isBug: true),
+        ]);
+        opened = Open(Names.Scenes.Grassland, save);
+        var herd = Game.Animals().ToDictionary(a => a.animalID);
+        herd["horse_3"].SceneObject.SetActive(false);
+        Assert.DoesNotContain(herd.Values, a => a.showBug);
+
+        Game.Kit.Click(Names.Grassland.ShowBugButton);
+        Assert.Equal([true, false, false], Herd.Select(id => herd[id].showBug));
     }
 
     [Fact]
     public void PauseTogglesTheClockAndLogsEachWay()
     {
-        shell.Kit.Click("PauseButton");
-        Assert.True(shell.Clock.isPause);
-        var frozen = shell.Clock.timer;
-        shell.Kit.Step(10);
-        Assert.Equal(frozen, shell.Clock.timer);
+        Game.Kit.Log.Clear();
+        Game.Kit.Click(Names.Grassland.PauseButton);
+        Assert.True(Clock.isPause);
+        var frozen = Clock.timer;
+        Game.Kit.Step(10);
+        Assert.Equal(frozen, Clock.timer);
 
-        shell.Kit.Click("PauseButton");
-        Assert.False(shell.Clock.isPause);
-        Assert.True(shell.Clock.timer > frozen);
-        // The scene's animals log their own start-up lines; only the pause lines matter here.
-        Assert.Equal(["已暂停", "继续游戏"], shell.Kit.Log.Messages(LogLevel.Info).Where(m => !m.StartsWith("动物", StringComparison.Ordinal)));
+        Game.Kit.Click(Names.Grassland.PauseButton);
+        Assert.False(Clock.isPause);
+        Assert.True(Clock.timer > frozen);
+        Assert.Equal(["已暂停", "继续游戏"], Game.Kit.Log.Messages(LogLevel.Info));
     }
 
     [Fact]
     public void SkippingTheLastDayOfTheYearStartsTheNextYearWithoutMidday()
     {
         var events = new List<string>();
-        shell.Clock.OnNewDay += () => events.Add("new");
-        shell.Clock.OnMidDay += () => events.Add("mid");
-        shell.Clock.SetDate(3, 4, 28);
-        shell.Kit.Click("SkipDayButton");
+        Clock.OnNewDay += () => events.Add("new");
+        Clock.OnMidDay += () => events.Add("mid");
+        Clock.SetDate(3, 4, 28);
+        Game.Kit.Click(Names.Grassland.SkipDayButton);
 
-        Assert.Equal((4, 1, 1), (shell.Clock.year, shell.Clock.season, shell.Clock.day));
+        Assert.Equal((4, 1, 1), (Clock.year, Clock.season, Clock.day));
         Assert.Equal(["new"], events);
-        Assert.True(shell.Kit.Log.Contains("已跳过至 4 年 1 季 1 日"));
-        Assert.True(shell.Clock.timer < 1f);
+        Assert.True(Game.Kit.Log.Contains("已跳过至 4 年 1 季 1 日"));
+        Assert.True(Clock.timer < 1f);
     }
 
     [Fact]
     public void ASkipWhilePausedEndsTheDayOnlyOnceTheClockRuns()
     {
-        shell.Kit.Click("PauseButton");
-        shell.Kit.Click("SkipDayButton");
-        Assert.Equal(1, shell.Clock.day);
-        Assert.Equal(shell.Clock.dayLength, shell.Clock.timer);
-        Assert.True(shell.Kit.Log.Contains("已跳过至 1 年 1 季 1 日"));
+        Game.Kit.Click(Names.Grassland.PauseButton);
+        Game.Kit.Click(Names.Grassland.SkipDayButton);
+        Assert.Equal(1, Clock.day);
+        Assert.Equal(Clock.dayLength, Clock.timer);
+        Assert.True(Game.Kit.Log.Contains("已跳过至 1 年 1 季 1 日"));
 
-        shell.Clock.isPause = false;
-        shell.Kit.Step();
-        Assert.Equal(2, shell.Clock.day);
+        Clock.isPause = false;
+        Game.Kit.Step();
+        Assert.Equal(2, Clock.day);
     }
 
     [Theory]
-    [InlineData("TitleButton")]
-    [InlineData("QuitButton")]
-    public void ASceneChangeWaitsForTheCoverBeforeLoadingOrQuitting(string button)
+    [InlineData(Names.Scenes.Grassland, Names.Grassland.TitleButton)]
+    [InlineData(Names.Scenes.Title, Names.Title.QuitButton)]
+    public void ASceneChangeWaitsForTheCoverBeforeLoadingOrQuitting(string scene, string button)
     {
-        shell.Kit.Click(button);
-        Assert.True(shell.Cover.ActiveSelf);
-        shell.Kit.StepSeconds(shell.Fade.fadeTime - shell.Kit.Dt);
-        Assert.Equal(("Shell", false), (shell.Kit.Host.ActiveSceneName, shell.Kit.Host.QuitRequested));
+        opened = Open(scene);
+        var cover = Fade.FadeImage;
+        var opacity = cover.Get<OpacityGroup>()!;
+        Game.Kit.Click(button);
+        Assert.True(cover.ActiveSelf);
+        Game.Kit.StepSeconds(Fade.fadeTime - Game.Kit.Dt);
+        Assert.Equal((scene, false), (Game.Host.ActiveSceneName, Game.Host.QuitRequested));
 
-        shell.Kit.Step();
-        var quit = button == "QuitButton";
-        Assert.Equal(quit ? "Shell" : "Title", shell.Kit.Host.ActiveSceneName);
-        Assert.Equal(quit, shell.Kit.Host.QuitRequested);
-        Assert.Equal(1f, shell.CoverOpacity.Alpha);
+        Game.Kit.Step();
+        var quit = button == Names.Title.QuitButton;
+        Assert.Equal(quit ? scene : Names.Scenes.Title, Game.Host.ActiveSceneName);
+        Assert.Equal(quit, Game.Host.QuitRequested);
+        Assert.Equal(1f, opacity.Alpha);
     }
 
     [Fact]
     public void EnteringASceneTakesTheCoverAway()
     {
-        shell.Fade.FadeOut();
-        shell.Kit.StepSeconds(1f);
-        shell.Buttons.EnterScene("Shell");
-        Assert.False(shell.Cover.ActiveSelf);
-        Assert.True(shell.CoverOpacity.Alpha < 1f);
+        var cover = Fade.FadeImage;
+        Fade.FadeOut();
+        Game.Kit.StepSeconds(1f);
+        Buttons.EnterScene(Names.Scenes.Grassland);
+        Assert.False(cover.ActiveSelf);
+        Assert.True(cover.Get<OpacityGroup>()!.Alpha < 1f);
     }
 }

@@ -1,76 +1,119 @@
-using System.Numerics;
 using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The real farm's shop: cow and rabbit on its first page, sheep and horse on its second, at their own prices.</summary>
 public sealed class AnimalShopTests : IDisposable
 {
-    private ShopScene shop = null!;
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland);
 
-    public void Dispose() => shop.Dispose();
+    public void Dispose() => game.Dispose();
 
-    private List<SceneObject> Herd() => [.. shop.Herd.Children];
+    private ResourcesManager Purse => game.Find<ResourcesManager>();
+
+    private ConfirmationWindow Window => ConfirmationWindow.I!;
+
+    private SceneObject Place => game.Host.FindWithTag(Names.Tags.Place)!;
+
+    private List<SceneObject> Herd() => [.. Place.Children];
+
+    private static float Price(AnimalType type) => FarmPanels.Offers.Single(o => o.Type == type).Price;
+
+    private ShopManager Offer(AnimalType type) => game.FindAllEvenHidden<ShopManager>().Single(o => o.SceneObject.Name == $"Offer{type}");
+
+    /// <summary>Runs the farm's first frame with this much gold in the purse.</summary>
+    private void Open(float gold)
+    {
+        game.Kit.Step();
+        Purse.gold = gold;
+    }
+
+    /// <summary>Opens the shop, turns to the offer's page and asks for it, then answers the confirmation.</summary>
+    private void Buy(AnimalType type, bool confirm = true)
+    {
+        if (!game.Shown(Names.Grassland.ShopPanel))
+        {
+            game.Kit.Click(Names.Grassland.ShopButton);
+        }
+        if (!game.Shown(Names.Grassland.BuyButton(type)))
+        {
+            game.Kit.Click(Names.Grassland.ShopNextButton);
+        }
+        game.Kit.Click(Names.Grassland.BuyButton(type));
+        Assert.True(Window.IsShown);
+        Assert.Equal("是否购买？", Window.Message);
+        game.Kit.Click(confirm ? Names.Grassland.ConfirmYesButton : Names.Grassland.ConfirmNoButton);
+    }
 
     [Fact]
     public void GoldEqualToThePriceBuysTheAnimalAndLeavesNothing()
     {
-        shop = new ShopScene(ShopScene.Price);
-        shop.Buy(AnimalType.rabbit);
+        Open(Price(AnimalType.rabbit));
+        Buy(AnimalType.rabbit);
 
-        Assert.Equal(0f, shop.Purse.gold);
-        Assert.False(shop.Window.IsShown);
+        Assert.Equal(0f, Purse.gold);
+        Assert.False(Window.IsShown);
         var rabbit = Assert.Single(Herd());
         Assert.Equal("rabbit_1", rabbit.Name);
         Assert.Equal("rabbit_1", rabbit.Get<AnimalInfo>()!.animalID);
-        Assert.Equal(shop.SpawnPoint.Position, rabbit.Position);
-        Assert.True(shop.Kit.Log.Contains("购买动物成功: ID=rabbit_1, Type=rabbit"));
+        Assert.True(game.Kit.Log.Contains("购买动物成功: ID=rabbit_1, Type=rabbit"));
     }
 
     [Fact]
     public void GoldBelowThePriceOnlyShowsANoticeThatYesCloses()
     {
-        shop = new ShopScene(ShopScene.Price - 1f);
-        shop.Buy(AnimalType.cow);
-        Assert.True(shop.Window.IsShown);
-        Assert.Equal("金币不足！", shop.Window.Message);
+        Open(Price(AnimalType.cow) - 1f);
+        Buy(AnimalType.cow);
+        Assert.True(Window.IsShown);
+        Assert.Equal("金币不足！", Window.Message);
 
-        shop.Kit.Click("ConfirmYesButton");
-        Assert.False(shop.Window.IsShown);
-        Assert.Equal(ShopScene.Price - 1f, shop.Purse.gold);
+        game.Kit.Click(Names.Grassland.ConfirmYesButton);
+        Assert.False(Window.IsShown);
+        Assert.Equal(Price(AnimalType.cow) - 1f, Purse.gold);
         Assert.Empty(Herd());
-        Assert.Equal(0, shop.Generator.CurrentID);
+        Assert.Equal(0, Offer(AnimalType.cow).idGenerator!.CurrentID);
     }
 
     [Fact]
     public void PressingNoBuysNothing()
     {
-        shop = new ShopScene(1000f);
-        shop.Buy(AnimalType.horse, confirm: false);
-        Assert.False(shop.Window.IsShown);
-        Assert.Equal(1000f, shop.Purse.gold);
+        Open(5000f);
+        Buy(AnimalType.horse, confirm: false);
+        Assert.False(Window.IsShown);
+        Assert.Equal(5000f, Purse.gold);
         Assert.Empty(Herd());
     }
 
     [Fact]
     public void PurchasesAfterARestoreContinueTheSharedCounter()
     {
-        shop = new ShopScene(1000f);
-        shop.Generator.SetCurrentID(4);
-        shop.Buy(AnimalType.cow);
-        shop.Buy(AnimalType.cow);
-        shop.Buy(AnimalType.sheep);
+        var cost = 2 * Price(AnimalType.cow) + Price(AnimalType.sheep);
+        Open(cost + 100f);
+        Offer(AnimalType.cow).idGenerator!.SetCurrentID(4);
+        Buy(AnimalType.cow);
+        Buy(AnimalType.cow);
+        Buy(AnimalType.sheep);
 
         Assert.Equal(["cow_5", "cow_6", "sheep_7"], Herd().Select(a => a.Get<AnimalInfo>()!.animalID));
         Assert.Equal(["cow_5", "cow_6", "sheep_7"], Herd().Select(a => a.Name));
-        Assert.Equal(100f, shop.Purse.gold);
+        Assert.Equal(100f, Purse.gold);
     }
 
     [Fact]
-    public void WithoutASpawnPointTheAnimalIsMadeAtThePlace()
+    public void TheAnimalIsMadeAtTheSpawnPointAndWithoutOneAtThePlace()
     {
-        shop = new ShopScene(1000f, offers => offers[AnimalType.sheep].spawnPoint = null);
-        shop.Buy(AnimalType.sheep);
-        Assert.Equal(shop.Meadow.Position, Assert.Single(Herd()).Position);
+        // The farm's offers have the place for their spawn point: the cow's is moved, the sheep's taken away.
+        var spawn = game.Host.Instantiate(new Template("ShopSpawn", () => new SceneObject("ShopSpawn")), new(2f, -1f, 0f), 0f);
+        Offer(AnimalType.cow).spawnPoint = spawn;
+        Offer(AnimalType.sheep).spawnPoint = null;
+        Open(5000f);
+        Buy(AnimalType.cow);
+        Buy(AnimalType.sheep);
+
+        Assert.Equal(["cow_1", "sheep_2"], Herd().Select(a => a.Name));
+        // Where each stood at its first frame, before it set off across the meadow.
+        Assert.True(game.Kit.Log.Contains("动物初始化: ID=cow_1, Type=cow, Position=(2, -1, 0)"));
+        Assert.True(game.Kit.Log.Contains($"动物初始化: ID=sheep_2, Type=sheep, Position=({Place.Position.X}, {Place.Position.Y}, 0)"));
     }
 
     [Theory]
@@ -79,28 +122,26 @@ public sealed class AnimalShopTests : IDisposable
     [InlineData("no identity generator")]
     public void ABrokenOfferTakesNoGoldAndMakesNoAnimal(string fault)
     {
-        shop = new ShopScene(1000f, offers =>
+        var offer = Offer(AnimalType.cow);
+        switch (fault)
         {
-            var offer = offers[AnimalType.cow];
-            switch (fault)
-            {
-                case "template without AnimalInfo":
-                    offer.animalPrefab = new Template("Statue", () => new SceneObject("Statue"));
-                    break;
-                case "no template":
-                    offer.animalPrefab = null;
-                    break;
-                default:
-                    offer.idGenerator = null;
-                    break;
-            }
-        });
-        shop.Buy(AnimalType.cow);
+            case "template without AnimalInfo":
+                offer.animalPrefab = new Template("Statue", () => new SceneObject("Statue"));
+                break;
+            case "no template":
+                offer.animalPrefab = null;
+                break;
+            default:
+                offer.idGenerator = null;
+                break;
+        }
+        Open(5000f);
+        Buy(AnimalType.cow);
 
-        Assert.Contains(new LogEntry(LogLevel.Error, "动物预制体缺少 AnimalInfo 组件或 ID 生成器未分配！"), shop.Kit.Log.Entries);
-        Assert.Equal(1000f, shop.Purse.gold);
+        Assert.Contains(new LogEntry(LogLevel.Error, "动物预制体缺少 AnimalInfo 组件或 ID 生成器未分配！"), game.Kit.Log.Entries);
+        Assert.Equal(5000f, Purse.gold);
         Assert.Empty(Herd());
-        Assert.Null(shop.Kit.Host.FindByName("Statue"));
-        Assert.Equal(fault == "no identity generator", shop.Kit.Log.Contains("ShopManager: idGenerator 未分配！"));
+        Assert.Null(game.Host.FindByName("Statue"));
+        Assert.Equal(fault == "no identity generator", game.Kit.Log.Contains("ShopManager: idGenerator 未分配！"));
     }
 }

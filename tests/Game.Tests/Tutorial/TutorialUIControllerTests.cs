@@ -2,16 +2,71 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
-public sealed class TutorialUIControllerTests
+/// <summary>The dialogue of the real tutorial, line by line, with its own seventeen lines.</summary>
+public sealed class TutorialUIControllerTests : IDisposable
 {
+    /// <summary>The line after which the dialogue speaks of the won fight.</summary>
+    private const int WinLine = 13;
+
+    private readonly Playthrough game = new(scene: Names.Scenes.Tutorial);
+
+    public TutorialUIControllerTests() => game.Kit.Step();
+
+    public void Dispose() => game.Dispose();
+
+    private TutorialUIController Controller => game.Find<TutorialUIController>();
+
+    private string[] Lines => Controller.tutorialDialogueSO!.dialogue;
+
+    private SceneObject TextPanel => Controller.textPanel!;
+
+    private SceneObject DialogueImg => Controller.dialogueImg!;
+
+    private SceneObject BackButton => Controller.backBtn!;
+
+    private SceneObject Dev => Controller.dev!;
+
+    private SceneObject Sheep => Controller.sheep!;
+
+    private ResourcesManager Purse => game.Find<ResourcesManager>();
+
+    private Light2D Light => Controller.lit!;
+
+    private SceneObject BugAnimal => game.Host.FindByName(Names.Tutorial.TutorialBugAnimal)!;
+
+    /// <summary>Clicks the dialogue panel, as the player does to read on.</summary>
+    private void Next() => game.Kit.Click(Controller.SceneObject);
+
+    /// <summary>Advances to the given line, acting wherever the panel hides itself and beating the boss where the dialogue waits for it.</summary>
+    private void AdvanceTo(int line)
+    {
+        while (Controller.index < line)
+        {
+            if (!TextPanel.ActiveSelf)
+            {
+                Controller.ShowDialogue();
+            }
+            if (Controller.index == WinLine && !Controller.BossBeaten)
+            {
+                Controller.bossAlive = true;
+                Controller.boss!.SetActive(false);
+            }
+            var before = Controller.index;
+            Next();
+            if (Controller.index == before)
+            {
+                throw new InvalidOperationException($"The dialogue does not move on from line {before}.");
+            }
+        }
+    }
+
     [Fact]
     public void StartsOnLineZeroWithThePanelUpAndTheBackButtonHidden()
     {
-        using var t = new TutorialFixture();
-        Assert.Equal("第0句", t.Line.Text);
-        Assert.True(t.TextPanel.ActiveSelf);
-        Assert.False(t.BackButton.ActiveSelf);
-        Assert.Same(t.Purse, t.Controller.resourcesManager);
+        Assert.Equal(Lines[0], Controller.dialogue!.Text);
+        Assert.True(TextPanel.ActiveSelf);
+        Assert.False(BackButton.ActiveSelf);
+        Assert.Same(Purse, Controller.resourcesManager);
     }
 
     [Theory]
@@ -24,43 +79,41 @@ public sealed class TutorialUIControllerTests
     [InlineData(15, true)]
     public void ClicksHideThePanelOnlyAtTheActionLines(int line, bool panelStays)
     {
-        using var t = new TutorialFixture();
-        t.AdvanceTo(line);
-        t.Controller.ShowDialogue();
-        t.Next();
-        Assert.Equal(line + 1, t.Controller.index);
-        Assert.Equal(panelStays, t.TextPanel.ActiveSelf);
-        Assert.Equal(line >= 9, t.Dev.ActiveSelf);
+        AdvanceTo(line);
+        Controller.ShowDialogue();
+        Next();
+        Assert.Equal(line + 1, Controller.index);
+        Assert.Equal(panelStays, TextPanel.ActiveSelf);
+        Assert.Equal(line >= 9, Dev.ActiveSelf);
     }
 
     [Fact]
     public void AHiddenPanelTakesNoClicksAndLetsTheSceneBehindIt()
     {
-        using var t = new TutorialFixture();
-        t.AdvanceTo(1);
-        t.Next();
-        Assert.False(t.TextPanel.ActiveSelf);
-        t.Next();
-        Assert.Equal(2, t.Controller.index);
+        AdvanceTo(1);
+        Next();
+        Assert.False(TextPanel.ActiveSelf);
+        Next();
+        Assert.Equal(2, Controller.index);
     }
 
     [Fact]
     public void TheSevenDayEffectDimsSevenTimesThenCostsThreeHundred()
     {
-        using var t = new TutorialFixture(gold: 1000f);
-        t.AdvanceTo(5);
-        t.DialogueImg.SetActive(true);
-        t.Next();
-        Assert.True(t.TextPanel.ActiveSelf);
-        Assert.False(t.DialogueImg.ActiveSelf);
+        Purse.gold = 1000f;
+        AdvanceTo(5);
+        DialogueImg.SetActive(true);
+        Next();
+        Assert.True(TextPanel.ActiveSelf);
+        Assert.False(DialogueImg.ActiveSelf);
         var darkest = 1f;
         var dips = 0;
         var wasDark = false;
-        for (var frame = 0; frame < t.Kit.FramesFor(5.5f); frame++)
+        for (var frame = 0; frame < game.Kit.FramesFor(5.5f); frame++)
         {
-            t.Kit.Step();
-            darkest = MathF.Min(darkest, t.Light.Intensity);
-            var dark = t.Light.Intensity < 0.8f;
+            game.Kit.Step();
+            darkest = MathF.Min(darkest, Light.Intensity);
+            var dark = Light.Intensity < 0.8f;
             if (dark && !wasDark)
             {
                 dips++;
@@ -69,21 +122,21 @@ public sealed class TutorialUIControllerTests
         }
         Assert.Equal(7, dips);
         Assert.Equal(0.6f, darkest, 0.02f);
-        Assert.Equal(1f, t.Light.Intensity);
-        Assert.Equal(700f, t.Purse.gold);
-        Assert.True(t.DialogueImg.ActiveSelf);
+        Assert.Equal(1f, Light.Intensity);
+        Assert.Equal(700f, Purse.gold);
+        Assert.True(DialogueImg.ActiveSelf);
     }
 
     [Fact]
     public void ReadingOnDuringTheEffectDoesNotStopIt()
     {
-        using var t = new TutorialFixture(gold: 1000f);
-        t.AdvanceTo(5);
-        t.Next();
-        t.AdvanceTo(11);
-        t.Kit.StepSeconds(5.5f);
-        Assert.Equal(700f, t.Purse.gold);
-        Assert.Equal(1f, t.Light.Intensity);
+        Purse.gold = 1000f;
+        AdvanceTo(5);
+        Next();
+        AdvanceTo(11);
+        game.Kit.StepSeconds(5.5f);
+        Assert.Equal(700f, Purse.gold);
+        Assert.Equal(1f, Light.Intensity);
     }
 
     [Theory]
@@ -91,12 +144,12 @@ public sealed class TutorialUIControllerTests
     [InlineData(3000f, true, 0f)]
     public void GenerateSheepNeedsThreeThousandGold(float gold, bool bought, float left)
     {
-        using var t = new TutorialFixture(gold: gold);
-        t.AdvanceTo(2);
-        t.Controller.GenerateSheep();
-        Assert.Equal(bought, t.Sheep.ActiveSelf);
-        Assert.Equal(bought, t.TextPanel.ActiveSelf);
-        Assert.Equal(left, t.Purse.gold);
+        Purse.gold = gold;
+        AdvanceTo(2);
+        Controller.GenerateSheep();
+        Assert.Equal(bought, Sheep.ActiveSelf);
+        Assert.Equal(bought, TextPanel.ActiveSelf);
+        Assert.Equal(left, Purse.gold);
     }
 
     [Theory]
@@ -107,61 +160,60 @@ public sealed class TutorialUIControllerTests
     [InlineData(9, false, false, true, false)]
     public void AfterPetBringsThePanelBackForACaredSheepBeforeLineTen(int index, bool hungry, bool thirsty, bool showBug, bool shown)
     {
-        using var t = new TutorialFixture();
-        t.Controller.index = index;
-        t.TextPanel.SetActive(false);
-        (t.SheepInfo.isHungry, t.SheepInfo.isThirsty, t.SheepInfo.showBug) = (hungry, thirsty, showBug);
-        t.Controller.AfterPet();
-        Assert.Equal(shown, t.TextPanel.ActiveSelf);
+        Controller.index = index;
+        TextPanel.SetActive(false);
+        var sheep = Sheep.Get<AnimalInfo>()!;
+        (sheep.isHungry, sheep.isThirsty, sheep.showBug) = (hungry, thirsty, showBug);
+        Controller.AfterPet();
+        Assert.Equal(shown, TextPanel.ActiveSelf);
     }
 
     [Fact]
     public void TheBuggedAnimalOpensTheBattlePlaceOnlyWithItsBugShown()
     {
-        using var t = new TutorialFixture();
-        t.TextPanel.SetActive(false);
-        t.Kit.ClickWorld(new(3f, 0f));
-        Assert.True(t.NormalPlace.ActiveSelf);
-        Assert.False(t.Controller.bossAlive);
+        TextPanel.SetActive(false);
+        game.Kit.Click(BugAnimal);
+        Assert.True(Controller.normalPlace!.ActiveSelf);
+        Assert.False(Controller.bossAlive);
 
-        t.BugInfo.showBug = true;
-        t.Kit.ClickWorld(new(3f, 0f));
-        Assert.Equal((false, false, true, true), (t.NormalCam.ActiveSelf, t.NormalPlace.ActiveSelf, t.BugCam.ActiveSelf, t.BugPlace.ActiveSelf));
-        Assert.True(t.TextPanel.ActiveSelf);
-        Assert.True(t.Controller.bossAlive);
+        BugAnimal.Get<AnimalInfo>()!.showBug = true;
+        game.Kit.Click(BugAnimal);
+        Assert.Equal((false, false, true, true), (Controller.normalCam!.ActiveSelf, Controller.normalPlace.ActiveSelf, Controller.bugCam!.ActiveSelf, Controller.bugPlace!.ActiveSelf));
+        Assert.True(TextPanel.ActiveSelf);
+        Assert.True(Controller.bossAlive);
         // Whatever line was open, the fight starts on its own first line.
-        Assert.Equal(11, t.Controller.index);
+        Assert.Equal(11, Controller.index);
 
-        t.Boss.SetActive(false);
-        t.Kit.Step();
-        Assert.True(t.DialogueImg.ActiveSelf);
+        Controller.boss!.SetActive(false);
+        game.Kit.Step();
+        Assert.True(DialogueImg.ActiveSelf);
     }
 
     [Fact]
     public void TheLastLineStaysWithTheBackButtonHowEverOftenItIsClicked()
     {
-        using var t = new TutorialFixture(lines: 16);
-        t.AdvanceTo(15);
-        t.DialogueImg.SetActive(true);
-        t.Kit.Step();
+        var last = Lines.Length - 1;
+        AdvanceTo(last);
+        DialogueImg.SetActive(true);
+        game.Kit.Step();
         for (var i = 0; i < 5; i++)
         {
-            t.Next();
+            Next();
         }
-        Assert.Equal(15, t.Controller.index);
-        Assert.Equal("第15句", t.Line.Text);
-        Assert.True(t.TextPanel.ActiveSelf);
-        Assert.True(t.BackButton.ActiveSelf);
-        Assert.False(t.DialogueImg.ActiveSelf);
+        Assert.Equal(last, Controller.index);
+        Assert.Equal(Lines[last], Controller.dialogue!.Text);
+        Assert.True(TextPanel.ActiveSelf);
+        Assert.True(BackButton.ActiveSelf);
+        Assert.False(DialogueImg.ActiveSelf);
     }
 
     [Fact]
     public void BackTitleSavesTheTutorialAndLoadsTheTitle()
     {
-        using var t = new TutorialFixture(lines: 16);
-        t.AdvanceTo(15);
-        t.Kit.Step();
-        t.Kit.Click(t.BackButton);
-        Assert.Equal("Title", t.Kit.Host.ActiveSceneName);
+        AdvanceTo(Lines.Length - 1);
+        game.Kit.Step();
+        game.Kit.Click(BackButton);
+        Assert.Equal(Names.Scenes.Title, game.Host.ActiveSceneName);
+        Assert.False(SaveFile.Read(File.ReadAllText(game.SavePath))!.firstTimePlay);
     }
 }

@@ -9,7 +9,8 @@ public sealed class BenchCommandTests
     private static readonly string[] HerdKeys =
     [
         "step_us", "raw_step_us", "step_ratio", "alloc_bytes_per_frame", "new_day_frame_us",
-        "load_ms", "raw_load_ms", "load_ratio", "save_ratio", "heap_bytes_per_animal",
+        "load_ms", "raw_load_ms", "load_ratio", "parse_ms", "day_file_ms", "restore_ms", "restore_us_per_animal",
+        "save_ratio", "heap_bytes_per_animal",
     ];
 
     private static readonly string[] Headings = ["#### 3 animals", "#### 5 animals", "== step:", "== save and load:", "== scene load:", "== heap:", "== scaling:"];
@@ -27,7 +28,7 @@ public sealed class BenchCommandTests
         Assert.Matches(@"log: \d+ warnings, 0 errors", output);
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "figures.json")));
         var root = json.RootElement;
-        Assert.Equal(["herds", "scaling_ratio", "raw_scaling_ratio"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["herds", "scaling_ratio", "raw_scaling_ratio", "restore_scaling_ratio"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["3", "5"], root.GetProperty("herds").EnumerateObject().Select(p => p.Name));
         foreach (var herd in root.GetProperty("herds").EnumerateObject())
         {

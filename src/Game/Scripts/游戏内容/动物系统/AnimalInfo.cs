@@ -83,7 +83,7 @@ public sealed class AnimalInfo : Component
 
     protected override void OnEnabled()
     {
-        Log.Info("动物激活: ID=" + animalID);
+        Log.Info($"动物激活: ID={animalID}");
         if (TimeManager.Instance is { IsAlive: true } found)
         {
             clock = found;
@@ -217,7 +217,8 @@ public sealed class AnimalInfo : Component
             return;
         }
         var look = showBug ? bugMaterial : normalMaterial;
-        if (look != null)
+        // Compared first: the look rarely changes, and an unneeded store costs the collector's bookkeeping every frame.
+        if (look != null && !ReferenceEquals(spriteRenderer.Material, look))
         {
             spriteRenderer.Material = look;
         }

@@ -82,7 +82,7 @@ public sealed class HeartManager : Component
         }
         shownHp = currentHp;
         shownMax = maxHp;
-        heartText.Text = string.Create(CultureInfo.InvariantCulture, $"{currentHp}/{maxHp}");
+        heartText.Text = Captions.For(Host).Format("CrystalHealth", currentHp, maxHp);
     }
 
     private void ApplyLook()

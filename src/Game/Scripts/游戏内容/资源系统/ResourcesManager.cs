@@ -21,7 +21,7 @@ public sealed class ResourcesManager : Component
         if (shownText == null || gold != shownGold)
         {
             shownGold = gold;
-            shownText = "Gold: " + gold;
+            shownText = Captions.For(Host).Format("GoldLabel", gold);
         }
         goldText.Text = shownText;
     }

@@ -30,17 +30,24 @@ internal static class FieldProducts
     public static void Restore(GameHost host, IReadOnlyList<ProductDay> products, GameDay fileDay)
     {
         // Those of an earlier load into this same scene go with the herd they came with.
-        foreach (var earlier in host.FindComponents<ProductDrop>())
+        var earlier = new List<SceneObject>();
+        foreach (var product in host.FindComponents<ProductDrop>())
         {
-            if (earlier.sourceSlot >= 0)
+            if (product.sourceSlot >= 0)
             {
-                host.Destroy(earlier.SceneObject);
+                earlier.Add(product.SceneObject);
             }
         }
-        var herd = host.FindComponents<AnimalInfo>();
+        host.DestroyAll(earlier);
+        // The first animal of each kind in scene order gives its kind's drop list.
+        var firstOfKind = new Dictionary<AnimalType, AnimalInfo>();
+        foreach (var animal in host.FindComponents<AnimalInfo>())
+        {
+            firstOfKind.TryAdd(animal.type, animal);
+        }
         foreach (var saved in products)
         {
-            if (saved.Day != fileDay || herd.Find(a => a.type == saved.type)?.DropTemplate(saved.slot) is not { } template)
+            if (saved.Day != fileDay || !firstOfKind.TryGetValue(saved.type, out var source) || source.DropTemplate(saved.slot) is not { } template)
             {
                 continue;
             }

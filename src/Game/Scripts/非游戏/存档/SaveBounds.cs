@@ -18,51 +18,57 @@ internal static class SaveBounds
 
     public static void Clamp(SaveData data, Log log)
     {
-        data.year = Whole(log, "year", data.year, 1, MaxYear);
-        data.season = Whole(log, "season", data.season, 1, TimeManager.SeasonsPerYear);
-        data.day = Whole(log, "day", data.day, 1, TimeManager.DaysPerSeason);
-        data.gold = Number(log, "gold", data.gold, 0f, MaxGold);
+        data.year = Whole(log, Record, "year", data.year, 1, MaxYear);
+        data.season = Whole(log, Record, "season", data.season, 1, TimeManager.SeasonsPerYear);
+        data.day = Whole(log, Record, "day", data.day, 1, TimeManager.DaysPerSeason);
+        data.gold = Number(log, Record, "gold", data.gold, 0f, MaxGold);
         for (var i = 0; i < data.animals.Count; i++)
         {
             var animal = data.animals[i];
-            var at = $"animals[{i.ToString(CultureInfo.InvariantCulture)}].";
-            animal.age = Whole(log, at + "age", animal.age, 0, MaxAge);
-            animal.mood = Number(log, at + "mood", animal.mood, -MaxMagnitude, MaxMagnitude);
-            animal.closenessEXP = Number(log, at + "closenessEXP", animal.closenessEXP, -MaxMagnitude, MaxMagnitude);
-            animal.pos.x = Place(log, at + "pos.x", animal.pos.x);
-            animal.pos.y = Place(log, at + "pos.y", animal.pos.y);
-            animal.pos.z = Place(log, at + "pos.z", animal.pos.z);
+            animal.age = Whole(log, i, "age", animal.age, 0, MaxAge);
+            animal.mood = Number(log, i, "mood", animal.mood, -MaxMagnitude, MaxMagnitude);
+            animal.closenessEXP = Number(log, i, "closenessEXP", animal.closenessEXP, -MaxMagnitude, MaxMagnitude);
+            animal.pos.x = Place(log, i, "pos.x", animal.pos.x);
+            animal.pos.y = Place(log, i, "pos.y", animal.pos.y);
+            animal.pos.z = Place(log, i, "pos.z", animal.pos.z);
         }
     }
 
-    private static int Whole(Log log, string member, int value, int min, int max)
+    // The member is the record's own, not an animal's.
+    private const int Record = -1;
+
+    /// <summary>The name of a member in a warning, made only when there is one to give.</summary>
+    private static string Member(int animal, string member) =>
+        animal == Record ? member : $"animals[{animal.ToString(CultureInfo.InvariantCulture)}].{member}";
+
+    private static int Whole(Log log, int animal, string member, int value, int min, int max)
     {
         var sane = Math.Clamp(value, min, max);
         if (sane != value)
         {
-            Warn(log, member, value.ToString(CultureInfo.InvariantCulture), sane.ToString(CultureInfo.InvariantCulture));
+            Warn(log, Member(animal, member), value.ToString(CultureInfo.InvariantCulture), sane.ToString(CultureInfo.InvariantCulture));
         }
         return sane;
     }
 
-    private static float Number(Log log, string member, float value, float min, float max)
+    private static float Number(Log log, int animal, string member, float value, float min, float max)
     {
         var sane = float.IsNaN(value) ? Math.Clamp(0f, min, max) : Math.Clamp(value, min, max);
         if (!sane.Equals(value))
         {
-            Warn(log, member, value.ToString(CultureInfo.InvariantCulture), sane.ToString(CultureInfo.InvariantCulture));
+            Warn(log, Member(animal, member), value.ToString(CultureInfo.InvariantCulture), sane.ToString(CultureInfo.InvariantCulture));
         }
         return sane;
     }
 
     /// <summary>Any finite place is a place; one that is not brings the animal back to the middle of the farm.</summary>
-    private static float Place(Log log, string member, float value)
+    private static float Place(Log log, int animal, string member, float value)
     {
         if (float.IsFinite(value))
         {
             return value;
         }
-        Warn(log, member, value.ToString(CultureInfo.InvariantCulture), "0");
+        Warn(log, Member(animal, member), value.ToString(CultureInfo.InvariantCulture), "0");
         return 0f;
     }
 

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -15,6 +16,8 @@ internal static class SaveFile
     public const long SizeLimit = 8L * 1024 * 1024;
 
     private const string AnimalsKey = "animals";
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     internal static readonly SaveJsonContext Context = new(new JsonSerializerOptions(JsonText.Options)
     {
@@ -58,19 +61,26 @@ internal static class SaveFile
     /// <summary>An animal element in the file's form, for one that was read but could not be restored.</summary>
     public static JsonNode Element(AnimalSnapshot snapshot) => JsonSerializer.SerializeToNode(snapshot, Context.AnimalSnapshot)!;
 
-    /// <summary>The record in the text, without the elements set aside; see <see cref="ReadFile"/>.</summary>
-    public static SaveData? Read(string text) => ReadFile(text)?.Data;
+    /// <summary>The record in the text, without the elements set aside; see <see cref="ReadFile(ReadOnlySpan{byte})"/>.</summary>
+    public static SaveData? Read(string text) => ReadFile(Encoding.UTF8.GetBytes(text))?.Data;
+
+    /// <summary>The file's bytes after a UTF-8 byte order mark, if it starts with one.</summary>
+    public static ReadOnlySpan<byte> WithoutMark(ReadOnlySpan<byte> bytes) => bytes.StartsWith(Utf8Mark) ? bytes[Utf8Mark.Length..] : bytes;
 
     /// <summary>
-    /// The record in the text; null when the text holds the literal null. Throws <see cref="JsonException"/>
-    /// when the text or its top level is not a record. An animal element that does not read is set aside,
-    /// not fatal.
+    /// The record in the file's UTF-8 bytes (without a byte order mark); null when they hold the literal
+    /// null. Throws <see cref="JsonException"/> when the text or its top level is not a record. An animal
+    /// element that does not read is set aside, not fatal.
     /// </summary>
-    public static LoadedSave? ReadFile(string text)
+    public static LoadedSave? ReadFile(ReadOnlySpan<byte> utf8)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(utf8))
+        {
+            return ReadFile(Mended(utf8));
+        }
         try
         {
-            var data = JsonText.Read(text, Context.SaveData);
+            var data = JsonText.Read(utf8, Context.SaveData);
             if (data == null)
             {
                 return null;
@@ -87,12 +97,18 @@ internal static class SaveFile
         {
             // Look closer below: one bad animal must not cost the farm.
         }
-        return ReadElementByElement(text);
+        return ReadElementByElement(utf8);
     }
 
-    private static LoadedSave? ReadElementByElement(string text)
+    /// <summary>A value in UTF-8 bytes (without a byte order mark), with bytes that are not UTF-8 read as U+FFFD, as a text decoder reads them.</summary>
+    public static T? ReadJson<T>(ReadOnlySpan<byte> utf8, JsonTypeInfo<T> info) =>
+        System.Text.Unicode.Utf8.IsValid(utf8) ? JsonText.Read(utf8, info) : JsonText.Read(Mended(utf8), info);
+
+    private static byte[] Mended(ReadOnlySpan<byte> utf8) => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8));
+
+    private static LoadedSave? ReadElementByElement(ReadOnlySpan<byte> utf8)
     {
-        var root = JsonNode.Parse(text);
+        var root = JsonNode.Parse(utf8);
         if (root == null)
         {
             return null;

@@ -184,9 +184,14 @@ public sealed class SaveManager : Component
     /// <summary>Holds a fresh record that still has the tutorial ahead; writes nothing.</summary>
     public void CreateNewSave() => Adopt(new SaveData());
 
-    public void Load()
+    public void Load() => Restore(ReadFarm(BeginLoad()));
+
+    /// <summary>
+    /// The first step of <see cref="Load"/>: outside "Title" the farm of this scene may not be written until
+    /// its load ends; reads the side file. True when the load is the farm's (outside "Title").
+    /// </summary>
+    internal bool BeginLoad()
     {
-        var path = SavePath;
         var inFarm = Host.ActiveSceneName != Names.Scenes.Title;
         if (inFarm)
         {
@@ -197,48 +202,43 @@ public sealed class SaveManager : Component
         dayRecord = DayRecordFile.Load(Storage, Log, Aside, DayPath);
         // A find this run could not write down is still a find.
         dayRecord.album.AddRange(found.Except(dayRecord.album).ToList());
+        return inFarm;
+    }
+
+    /// <summary>
+    /// The second step of <see cref="Load"/>: reads and parses the farm file, bringing its numbers into range.
+    /// A file that holds no farm ends the load here (an empty read); a damaged one is kept aside.
+    /// </summary>
+    internal SaveRead ReadFarm(bool inFarm)
+    {
+        var path = SavePath;
         var entry = Storage.Inspect(path);
         if (!Aside.Readable(path, entry, out var usable))
         {
             Forget();
             Settle(inFarm, usable);
-            return;
+            return new SaveRead(inFarm, null, null);
         }
-        var readAsRecord = false;
         try
         {
-            var text = Storage.ReadAllText(path, SaveFile.SizeLimit);
-            if (text.Length == 0)
+            var bytes = SaveFile.WithoutMark(Storage.ReadAllBytes(path, SaveFile.SizeLimit).Span);
+            if (bytes.IsEmpty)
             {
                 Log.Info("存档文件为空，视为首次游玩");
                 Forget();
                 Settle(inFarm, true);
-                return;
+                return new SaveRead(inFarm, null, null);
             }
-            var loaded = SaveFile.ReadFile(text);
+            var loaded = SaveFile.ReadFile(bytes);
             if (loaded == null)
             {
                 Log.Info("存档数据解析失败，视为首次游玩");
                 Forget();
                 Settle(inFarm, Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
-                return;
+                return new SaveRead(inFarm, null, null);
             }
-            readAsRecord = true;
-            var data = loaded.Data;
-            SaveBounds.Clamp(data, Log);
-            linkTarget = entry.LinkTarget;
-            Adopt(data);
-            Log.Info($"[Load] 读档成功，firstTimePlay: {data.firstTimePlay}, 动物数量: {data.animals.Count}");
-            foreach (var _ in loaded.Unreadable)
-            {
-                Log.Warn("[Load] 一只动物的数据无法读取，已原样保留在存档中");
-            }
-            if (inFarm)
-            {
-                kept.AddRange(loaded.Unreadable);
-                ApplySaveData(data, loaded.Elements);
-                Settle(inFarm, true);
-            }
+            SaveBounds.Clamp(loaded.Data, Log);
+            return new SaveRead(inFarm, loaded, entry.LinkTarget);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -248,7 +248,48 @@ public sealed class SaveManager : Component
         {
             Log.Error("读档失败: " + e.Message);
             Forget();
-            Settle(inFarm, !readAsRecord && Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
+            Settle(inFarm, Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
+        }
+        return new SaveRead(inFarm, null, null);
+    }
+
+    /// <summary>The last step of <see cref="Load"/>: holds the record read and, outside "Title", pushes it into the clock, the purse, the herd and the dog.</summary>
+    internal void Restore(SaveRead read)
+    {
+        if (read.Loaded is not { } loaded)
+        {
+            return;
+        }
+        var inFarm = read.InFarm;
+        try
+        {
+            var data = loaded.Data;
+            linkTarget = read.LinkTarget;
+            Adopt(data);
+            Log.Info($"[Load] 读档成功，firstTimePlay: {data.firstTimePlay}, 动物数量: {data.animals.Count}");
+            foreach (var _ in loaded.Unreadable)
+            {
+                Log.Warn("[Load] 一只动物的数据无法读取，已原样保留在存档中");
+            }
+            if (inFarm)
+            {
+                kept.AddRange(loaded.Unreadable);
+                using (Log.Burst())
+                {
+                    ApplySaveData(data, loaded.Elements);
+                }
+                Settle(inFarm, true);
+            }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Unreadable(SavePath, e);
+        }
+        catch (Exception e)
+        {
+            Log.Error("读档失败: " + e.Message);
+            Forget();
+            Settle(inFarm, false);
         }
     }
 
@@ -318,10 +359,7 @@ public sealed class SaveManager : Component
         idGeneratorSO.ValidatePrefabTable();
         var present = Host.FindComponents<AnimalInfo>();
         Log.Info($"[LoadAnimals] 清空现有动物: {present.Count} 只");
-        foreach (var animal in present)
-        {
-            Destroy(animal.SceneObject);
-        }
+        Host.DestroyAll(present.ConvertAll(static animal => animal.SceneObject));
         var days = new DayMatcher(dayRecord.animals, GameDay.Of(data));
         var highest = 0;
         var restored = 0;
@@ -368,7 +406,7 @@ public sealed class SaveManager : Component
                 Log.Warn("[LoadAnimals] 无法解析动物ID格式: " + id);
             }
             restored++;
-            Log.Info("[LoadAnimals] 成功加载动物: " + id);
+            Log.Info($"[LoadAnimals] 成功加载动物: {id}");
         }
         idGeneratorSO.SetCurrentID(highest);
         Log.Info($"[LoadAnimals] 动物加载完成，成功加载 {restored}/{data.animals.Count} 只动物，设置当前最大ID为: {highest}");
@@ -381,9 +419,10 @@ public sealed class SaveManager : Component
     /// <summary>The number of an identity "name_number": exactly one underscore, then a 32-bit decimal integer.</summary>
     internal static bool TryReadNumber(string id, out int number)
     {
-        var parts = id.Split('_');
+        var underscore = id.IndexOf('_');
         number = 0;
-        return parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
+        return underscore >= 0 && id.IndexOf('_', underscore + 1) < 0
+            && int.TryParse(id.AsSpan(underscore + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
     }
 
     /// <summary>Snapshots every animal on an active scene object, in the order the scene gives them, and its day into <paramref name="day"/>.</summary>

@@ -4,44 +4,56 @@ using Farm.Host;
 namespace Farm.Game.Tests;
 
 /// <summary>
-/// A farm-like scene for battles: the farm camera and an inactive battle camera (both tagged
-/// "MainCamera"), a "MainPanel" panel, the two hand-off records, a day clock, a tappable animal
-/// stand-in at the origin under the battle, and the "BattleManager" director wired to the battle
-/// template. Battles are started the way a tapped bugged animal starts them.
+/// Battles on the real farm (its grass switched off), with the farm's own battle content, director and
+/// cameras, and a stand-in for an animal at the origin under the battle that counts its taps and draws
+/// nothing; one frame in. Battles are started the way a tapped bugged animal starts them.
 /// </summary>
-public sealed class BattleFixture : IDisposable
+public sealed class FarmBattle : IDisposable
 {
-    public const string SceneName = "BattleFarm";
+    private readonly RealFarm farm;
 
-    public static readonly AudioClip ClickSound = new("click", new float[4410], 44100);
-
-    public BattleFixture(Action<BattleTemplate>? author = null, bool withDirector = true, float dt = 1f / 60f)
+    /// <param name="author">Changes the farm's battle content before any battle is made.</param>
+    /// <param name="withDirector">False takes the farm's director away, as the tutorial has none by that name.</param>
+    public FarmBattle(Action<BattleTemplate>? author = null, bool withDirector = true, float dt = 1f / 60f)
     {
-        Kit = new HeadlessHost(dt);
-        Content = new BattleTemplate
-        {
-            BossAnimations = [new AnimationSet("boss_cow"), new AnimationSet("boss_sheep"), new AnimationSet("boss_horse"), new AnimationSet("boss_rabbit")],
-            CrystalWhole = new AnimationSet("crystal_whole"),
-            CrystalDamaged = new AnimationSet("crystal_damaged"),
-            CrystalBroken = Pixel("crystal_broken"),
-            ClickSound = ClickSound,
-        };
+        farm = new RealFarm(dayLength: GrasslandScene.DefaultDayLength, dt: dt);
+        var director = Kit.Host.FindByName(Names.Managers.BattleManager)!.Get<BattleManager>()!;
+        MainCam = director.mainCam!;
+        BattleCam = director.battleCam!;
+        MainPanel = Kit.Host.FindWithTag(Names.Tags.MainPanel)!;
+        Content = GameAssets.For(Kit.Host, new GameOptions()).Battle;
         author?.Invoke(Content);
-        Kit.Host.Scenes.Register(SceneName, scene => Build(scene, withDirector));
-        Kit.LoadScene(SceneName);
+        if (withDirector)
+        {
+            Director = director;
+        }
+        else
+        {
+            Kit.Host.Destroy(director.SceneObject);
+        }
+        Animal = Kit.Host.Instantiate(new Template("Animal", () =>
+        {
+            var animal = new SceneObject("Animal", Names.Tags.Animal);
+            animal.Add<SpriteRenderer>().SortingOrder = 10;
+            animal.Add<BoxCollider2D>().Size = new Vector2(6f, 10f);
+            animal.Add<TapCounter>();
+            return animal;
+        }), Vector3.Zero, 0f).Get<TapCounter>()!;
         Record.BattleFinish += () => BattleFinishRaised++;
+        // The farm's first frame: its album panels cover the view until they hide themselves in it.
+        Kit.Step();
     }
 
-    public HeadlessHost Kit { get; }
+    public HeadlessHost Kit => farm.Kit;
     public BattleTemplate Content { get; }
-    public SceneObject MainCam { get; private set; } = null!;
-    public SceneObject BattleCam { get; private set; } = null!;
-    public SceneObject MainPanel { get; private set; } = null!;
-    public BattlePre Pre { get; private set; } = null!;
-    public AnimalInfoRecord Record { get; private set; } = null!;
-    public TimeManager Clock { get; private set; } = null!;
-    public TapCounter Animal { get; private set; } = null!;
-    public BattleManager? Director { get; private set; }
+    public SceneObject MainCam { get; }
+    public SceneObject BattleCam { get; }
+    public SceneObject MainPanel { get; }
+    public BattlePre Pre => BattlePre.Instance!;
+    public AnimalInfoRecord Record => AnimalInfoRecord.Instance!;
+    public TimeManager Clock => farm.Clock;
+    public TapCounter Animal { get; }
+    public BattleManager? Director { get; }
 
     /// <summary>How often <see cref="AnimalInfoRecord.BattleFinish"/> was raised (the animals' stand-in).</summary>
     public int BattleFinishRaised { get; private set; }
@@ -108,38 +120,5 @@ public sealed class BattleFixture : IDisposable
         Assert.True(until(), "The fight did not reach the expected point.");
     }
 
-    public void Dispose() => Kit.Dispose();
-
-    private void Build(Scene scene, bool withDirector)
-    {
-        MainCam = scene.Add("Main Camera", Tags.MainCamera);
-        MainCam.Add<Camera>();
-        MainCam.LocalPosition = new Vector3(0f, 0f, -10f);
-        BattleCam = scene.Add("Battle Camera", Tags.MainCamera);
-        BattleCam.Add<Camera>().Background = Color.Black;
-        BattleCam.LocalPosition = new Vector3(0f, 0f, -10f);
-        BattleCam.SetActive(false);
-
-        MainPanel = scene.Add("MainPanel", Names.Tags.MainPanel);
-        MainPanel.Add<Canvas>();
-
-        Pre = scene.Add("BattlePre").Add<BattlePre>();
-        Record = scene.Add("AnimalInfoRecord").Add<AnimalInfoRecord>();
-        Clock = scene.Add("TimeManager").Add<TimeManager>();
-
-        var animal = scene.Add("Animal", "Animal");
-        animal.Add<SpriteRenderer>().SortingOrder = 10;
-        animal.Add<BoxCollider2D>().Size = new Vector2(6f, 10f);
-        Animal = animal.Add<TapCounter>();
-
-        if (!withDirector)
-        {
-            return;
-        }
-        var director = scene.Add("BattleManager").Add<BattleManager>();
-        director.mainCam = MainCam;
-        director.battleCam = BattleCam;
-        Content.AuthorDirector(director);
-        Director = director;
-    }
+    public void Dispose() => farm.Dispose();
 }
