@@ -6,8 +6,15 @@ namespace Farm.Host;
 /// </summary>
 public sealed class Animator : Component
 {
+    private const int WordParameters = 64;
+
     private readonly List<string> names = [];
-    private bool[] values = [];
+
+    // The first parameters are bits of a word in the animator itself, so the one set every frame reads
+    // no other object; any beyond them are kept in an array.
+    private ulong wordValues;
+    private bool[] moreValues = [];
+    private int parameterCount;
     private AnimationSet? set;
     private AnimationClip[] clips = [];
     private int[]? clipParameters;
@@ -47,24 +54,31 @@ public sealed class Animator : Component
             return id;
         }
         names.Add(name);
-        if (values.Length < names.Count)
+        id = parameterCount++;
+        if (id >= WordParameters && moreValues.Length <= id - WordParameters)
         {
-            Array.Resize(ref values, Math.Max(2, values.Length * 2));
+            Array.Resize(ref moreValues, Math.Max(4, moreValues.Length * 2));
         }
-        return names.Count - 1;
+        return id;
     }
 
-    public void SetBool(string name, bool value)
-    {
-        // The id first: a new name may grow the values.
-        SetBool(ParameterId(name), value);
-    }
+    public void SetBool(string name, bool value) => SetBool(ParameterId(name), value);
 
     public void SetBool(int id, bool value)
     {
-        if (values[id] != value)
+        CheckId(id);
+        if (id < WordParameters)
         {
-            values[id] = value;
+            var bit = 1UL << id;
+            if ((wordValues & bit) != 0 != value)
+            {
+                wordValues ^= bit;
+                repick = true;
+            }
+        }
+        else if (moreValues[id - WordParameters] != value)
+        {
+            moreValues[id - WordParameters] = value;
             repick = true;
         }
     }
@@ -72,10 +86,14 @@ public sealed class Animator : Component
     public bool GetBool(string name)
     {
         var id = names.IndexOf(name);
-        return id >= 0 && values[id];
+        return id >= 0 && Value(id);
     }
 
-    public bool GetBool(int id) => values[id];
+    public bool GetBool(int id)
+    {
+        CheckId(id);
+        return Value(id);
+    }
 
     protected override void OnFrame()
     {
@@ -83,14 +101,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        var next = repick ? Pick(set) : clip;
-        repick = false;
-        if (!ReferenceEquals(next, clip))
-        {
-            clip = next;
-            clipTime = 0;
-        }
-        else
+        if (!repick || !PickAgain(set))
         {
             clipTime += Time.Delta;
         }
@@ -101,6 +112,20 @@ public sealed class Animator : Component
         {
             renderer.Sprite = frame;
         }
+    }
+
+    /// <summary>Picks the clip after a change; true when it is another one, which starts from its beginning.</summary>
+    private bool PickAgain(AnimationSet playing)
+    {
+        repick = false;
+        var next = Pick(playing);
+        if (ReferenceEquals(next, clip))
+        {
+            return false;
+        }
+        clip = next;
+        clipTime = 0;
+        return true;
     }
 
     /// <summary>The first clip whose parameter is true, else the first clip without one; the names resolved to ids once per set.</summary>
@@ -115,12 +140,22 @@ public sealed class Animator : Component
             {
                 fallback ??= clips[i];
             }
-            else if (values[id])
+            else if (Value(id))
             {
                 return clips[i];
             }
         }
         return fallback;
+    }
+
+    private bool Value(int id) => id < WordParameters ? (wordValues >> id & 1) != 0 : moreValues[id - WordParameters];
+
+    private void CheckId(int id)
+    {
+        if ((uint)id >= (uint)parameterCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(id), id, $"The animator has {parameterCount} parameters; ids come from {nameof(ParameterId)}.");
+        }
     }
 
     private int[] Resolve(AnimationSet playing)
