@@ -6,10 +6,12 @@ namespace Farm.Host;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly List<string> names = [];
-    private bool[] values = [];
+    // The parameters by id: the first inline, the others in an array made for them. An animator of the
+    // herd has one, and a herd has thousands of animators.
+    private string? firstName;
+    private bool firstValue;
+    private Parameter[]? others;
     private AnimationSet? set;
-    private AnimationClip[] clips = [];
     private int[]? clipParameters;
     private AnimationClip? clip;
     private double clipTime;
@@ -41,41 +43,45 @@ public sealed class Animator : Component
     /// <summary>The id of a parameter of this animator, the same for the same name; a new parameter starts false.</summary>
     public int ParameterId(string name)
     {
-        var id = names.IndexOf(name);
+        var id = IdOf(name);
         if (id >= 0)
         {
             return id;
         }
-        names.Add(name);
-        if (values.Length < names.Count)
+        if (firstName == null)
         {
-            Array.Resize(ref values, Math.Max(2, values.Length * 2));
+            firstName = name;
+            return 0;
         }
-        return names.Count - 1;
+        var count = others?.Length ?? 0;
+        Array.Resize(ref others, count + 1);
+        others[count].Name = name;
+        return count + 1;
     }
 
     public void SetBool(string name, bool value)
     {
-        // The id first: a new name may grow the values.
+        // The id first: a new name may grow the parameters.
         SetBool(ParameterId(name), value);
     }
 
     public void SetBool(int id, bool value)
     {
-        if (values[id] != value)
+        ref var current = ref id == 0 && firstName != null ? ref firstValue : ref others![id - 1].Value;
+        if (current != value)
         {
-            values[id] = value;
+            current = value;
             repick = true;
         }
     }
 
     public bool GetBool(string name)
     {
-        var id = names.IndexOf(name);
-        return id >= 0 && values[id];
+        var id = IdOf(name);
+        return id >= 0 && GetBool(id);
     }
 
-    public bool GetBool(int id) => values[id];
+    public bool GetBool(int id) => id == 0 && firstName != null ? firstValue : others![id - 1].Value;
 
     protected override void OnFrame()
     {
@@ -107,6 +113,7 @@ public sealed class Animator : Component
     private AnimationClip? Pick(AnimationSet playing)
     {
         clipParameters ??= Resolve(playing);
+        var clips = playing.Clips;
         AnimationClip? fallback = null;
         for (var i = 0; i < clipParameters.Length; i++)
         {
@@ -115,7 +122,7 @@ public sealed class Animator : Component
             {
                 fallback ??= clips[i];
             }
-            else if (values[id])
+            else if (GetBool(id))
             {
                 return clips[i];
             }
@@ -123,14 +130,47 @@ public sealed class Animator : Component
         return fallback;
     }
 
+    /// <summary>The parameter id of each clip (-1 for none); animators that name their parameters alike share one array per set.</summary>
     private int[] Resolve(AnimationSet playing)
     {
-        clips = [.. playing.Clips];
-        var ids = new int[clips.Length];
+        var clips = playing.Clips;
+        Span<int> ids = clips.Count <= 16 ? stackalloc int[clips.Count] : new int[clips.Count];
         for (var i = 0; i < ids.Length; i++)
         {
             ids[i] = clips[i].WhileParameter is { } name ? ParameterId(name) : -1;
         }
-        return ids;
+        if (playing.ParameterIds is { } shared && ids.SequenceEqual(shared))
+        {
+            return shared;
+        }
+        var own = ids.ToArray();
+        playing.ParameterIds ??= own;
+        return own;
+    }
+
+    private int IdOf(string name)
+    {
+        if (firstName == null)
+        {
+            return -1;
+        }
+        if (firstName == name)
+        {
+            return 0;
+        }
+        for (var i = 0; others != null && i < others.Length; i++)
+        {
+            if (others[i].Name == name)
+            {
+                return i + 1;
+            }
+        }
+        return -1;
+    }
+
+    private struct Parameter
+    {
+        public string Name;
+        public bool Value;
     }
 }
