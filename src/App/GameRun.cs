@@ -45,6 +45,7 @@ public static class GameRun
         RaylibAudio? audio = null;
         RaylibWindow? window = null;
         GameHost? host = null;
+        Task? registering = null;
         try
         {
             ScriptedInput? scripted;
@@ -63,11 +64,17 @@ public static class GameRun
                 host = new GameHost(new HostServices(new Storage(dataDirectory), input, audio, new GameRandom(seed), windowLog));
             }
             var log = host.Log;
-            var first = GameSetup.Register(host, new GameOptions { DayLength = options.DayLength });
-            var scene = options.Scene ?? first;
-            if (!host.Scenes.Contains(scene))
+            var scene = options.Scene ?? GameSetup.FirstScene;
+            if (!GameSetup.SceneNames.Contains(scene))
             {
-                throw new UsageException($"unknown scene {Quoted.Of(scene)} (the scenes are {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))})");
+                throw new UsageException($"unknown scene {Quoted.Of(scene)} (the scenes are {string.Join(", ", GameSetup.SceneNames.Order(StringComparer.Ordinal))})");
+            }
+            var gameOptions = new GameOptions { DayLength = options.DayLength };
+            // In a window the content is read while the window opens, which needs none of it.
+            registering = kit == null ? Task.Run(() => GameSetup.Register(host, gameOptions)) : null;
+            if (registering == null)
+            {
+                GameSetup.Register(host, gameOptions);
             }
             log.Info($"Little Farm starts in scene '{scene}'; data directory {dataDirectory}");
             if (directoryLock.State == LockState.Held)
@@ -84,8 +91,9 @@ public static class GameRun
                 window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Codepoints, dataDirectory)
                 {
                     SettingsFile = DesktopSettingsFile.In(ConfigDirectory.Resolve(options.ConfigDirectory)),
-                    Icon = GameContent.For(host).Sprite(IconSprite),
                 }, log, audio!);
+                registering!.GetAwaiter().GetResult();
+                WindowIcon.Apply(GameContent.For(host).Sprite(IconSprite));
                 runner = new WindowRunner(host, window, options.Dt);
             }
             host.LoadSceneNow(scene);
@@ -106,6 +114,8 @@ public static class GameRun
         }
         finally
         {
+            // The window failed to open while the content was being read: the host goes once that is done.
+            Settle(registering);
             if (kit != null)
             {
                 kit.Dispose();
@@ -185,6 +195,18 @@ public static class GameRun
             }
         }
         return null;
+    }
+
+    private static void Settle(Task? work)
+    {
+        try
+        {
+            work?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its fault was reported where the run waited for it, or the run failed before that.
+        }
     }
 
     private static void RemoveStaleTemporaries(string dataDirectory, Log log)

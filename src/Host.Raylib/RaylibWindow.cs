@@ -66,10 +66,6 @@ public sealed class RaylibWindow : IDisposable
         }
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
-        if (settings.Icon != null)
-        {
-            WindowIcon.Apply(settings.Icon);
-        }
         settingsFile = settings.SettingsFile;
         var remembered = settingsFile?.Load(log) ?? DesktopSettings.Defaults;
         windowed = WindowPlacement.Restore(remembered, Monitors());

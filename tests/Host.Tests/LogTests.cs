@@ -121,6 +121,28 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void EntriesFromTwoThreadsAtOnceEachLandWholeOnTheirOwnLine()
+    {
+        var path = Path.Combine(directory.FullName, "farm.log");
+        using (var log = new Log(new FileLogSink(path)))
+        {
+            Parallel.For(0, 2, thread =>
+            {
+                for (var i = 0; i < 2000; i++)
+                {
+                    log.Info($"thread {thread} entry {i}");
+                }
+            });
+        }
+        var lines = File.ReadAllLines(path);
+        for (var thread = 0; thread < 2; thread++)
+        {
+            Assert.Equal(Enumerable.Range(0, 2000).Select(i => $"INFO thread {thread} entry {i}"), lines.Where(l => l.StartsWith($"INFO thread {thread} ", StringComparison.Ordinal)));
+        }
+        Assert.Equal(4000, lines.Length);
+    }
+
+    [Fact]
     public void StandardOutputThatFailsIsReportedOnceAndDropped()
     {
         var errors = new StringWriter();

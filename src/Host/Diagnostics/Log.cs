@@ -25,14 +25,18 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Safe from any thread: the content is read on a worker while the window opens, and both log.</summary>
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        for (var i = 0; i < sinks.Count; i++)
+        lock (sinks)
         {
-            if (sinks[i].Takes(level))
+            for (var i = 0; i < sinks.Count; i++)
             {
-                sinks[i].Write(entry);
+                if (sinks[i].Takes(level))
+                {
+                    sinks[i].Write(entry);
+                }
             }
         }
     }
@@ -43,11 +47,14 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
     /// </summary>
     public LogBurst Burst()
     {
-        if (held++ == 0)
+        lock (sinks)
         {
-            foreach (var sink in sinks)
+            if (held++ == 0)
             {
-                sink.Hold();
+                foreach (var sink in sinks)
+                {
+                    sink.Hold();
+                }
             }
         }
         return new LogBurst(this);
@@ -55,11 +62,14 @@ public sealed class Log(params ILogSink[] sinks) : IDisposable
 
     internal void EndBurst()
     {
-        if (--held == 0)
+        lock (sinks)
         {
-            foreach (var sink in sinks)
+            if (--held == 0)
             {
-                sink.Release();
+                foreach (var sink in sinks)
+                {
+                    sink.Release();
+                }
             }
         }
     }

@@ -6,7 +6,7 @@ namespace Farm.Game.Tests;
 /// <summary>The clock's hooks: load and save when the farm opens, and a save at every new day in its place among the day's hearers.</summary>
 public sealed class ClockPersistenceTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -33,6 +33,7 @@ public sealed class ClockPersistenceTests : IDisposable
     {
         farm.WriteSave(SaveText.Record(animals: [SaveText.Animal("cow_4", AnimalType.cow), SaveText.Animal("sheep_11", AnimalType.sheep)]));
         farm.BootTitle();
+        farm.ListenForNewDays();
         farm.OpenFarm();
         farm.Days.Clear();
 
@@ -46,16 +47,16 @@ public sealed class ClockPersistenceTests : IDisposable
     {
         farm.BootTitle();
         farm.OpenFarm();
-        farm.Kit.StepSeconds(farm.DayLength * 3 + 0.05f);
+        farm.Kit.StepSeconds(SaveGame.DayLength * 3 + 0.05f);
         Assert.Equal(4, farm.Writes);
         Assert.Equal(4, farm.Saves.LoadOutData!.day);
     }
 
     [Fact]
-    public void AFarmOpenedWithoutTheTitleRunsUnsaved()
+    public void AFarmWithoutASaveManagerRunsUnsaved()
     {
-        farm.OpenFarm();
-        farm.Kit.StepSeconds(farm.DayLength + 0.05f);
+        farm.OpenFarm(withSaveManager: false);
+        farm.Kit.StepSeconds(SaveGame.DayLength + 0.05f);
         Assert.Equal(2, farm.Clock.day);
         Assert.Equal(0, farm.Writes);
         Assert.Empty(farm.Log.Messages(LogLevel.Error));

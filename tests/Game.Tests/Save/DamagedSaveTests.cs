@@ -7,7 +7,7 @@ namespace Farm.Game.Tests;
 /// <summary>Files that are not a farm, numbers no farm holds, and files the game cannot read or write: the player's farm is never lost and never written over.</summary>
 public sealed class DamagedSaveTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -302,5 +302,23 @@ public sealed class DamagedSaveTests : IDisposable
         farm.Saves.Save();
         Assert.Equal("存档失败，进度暂未保存：存档位置被一个文件夹占用", farm.Notice.text.Text);
         Assert.Contains(farm.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("存档失败: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("permission", "没有写入权限")]
+    [InlineData("disk full", "磁盘空间不足")]
+    [InlineData("other", "无法写入文件")]
+    public void TheFailureNoticeNamesWhyTheWriteFailed(string failure, string reason)
+    {
+        farm.BootTitle();
+        farm.OpenFarm();
+        farm.Host.Storage.BeforeReplace = _ => throw failure switch
+        {
+            "permission" => new UnauthorizedAccessException("Access denied"),
+            "disk full" => new IOException("No space left on device", 28),
+            _ => new IOException("Input/output error", 5),
+        };
+        farm.Saves.Save();
+        Assert.Equal("存档失败，进度暂未保存：" + reason, farm.Notice.text.Text);
     }
 }

@@ -7,7 +7,7 @@ namespace Farm.Game.Tests;
 /// <summary>Rebuilding the herd from the saved elements, and the identity counter it leaves behind.</summary>
 public sealed class HerdRestoreTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -101,8 +101,8 @@ public sealed class HerdRestoreTests : IDisposable
     public void ATemplateWithoutAnimalInfoIsReportedAndItsCopyDiscarded()
     {
         var bare = new Template("BareRabbit", () => new SceneObject("BareRabbit", "Animal"));
-        using var odd = new SaveGameFixture();
-        var generator = new AnimalIDGeneratorSO([new AnimalPrefabPair(AnimalType.rabbit, bare), new AnimalPrefabPair(AnimalType.cow, odd.Templates[AnimalType.cow])]);
+        using var odd = new SaveGame();
+        var generator = new AnimalIDGeneratorSO([new AnimalPrefabPair(AnimalType.rabbit, bare), new AnimalPrefabPair(AnimalType.cow, odd.Assets.Animal(AnimalType.cow))]);
         odd.Host.Scenes.Register("Title", scene => scene.Add("SaveManager").Add(new SaveManager { idGeneratorSO = generator }));
         odd.WriteSave(SaveText.Record(animals: [SaveText.Animal("rabbit_1", AnimalType.rabbit), SaveText.Animal("cow_2", AnimalType.cow)]));
         odd.BootTitle();

@@ -46,7 +46,7 @@ public sealed class SaveFormatTests : IDisposable
         }
         """;
 
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 

@@ -6,7 +6,7 @@ namespace Farm.Game.Tests;
 /// <summary>What a read of the file yields, and that a file the game cannot read is kept beside the new one.</summary>
 public sealed class SaveLoadTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -107,7 +107,7 @@ public sealed class SaveLoadTests : IDisposable
             Assert.True(farm.Log.Contains("存档失败: killed"));
             Assert.Equal(before, farm.ReadSave());
             Assert.Contains(Directory.GetFiles(disk), f => f.EndsWith(".tmp", StringComparison.Ordinal));
-            using var restart = new SaveGameFixture();
+            using var restart = new SaveGame();
             File.Copy(Path.Combine(disk, "farmSave.json"), restart.SavePath);
             restart.BootTitle();
             Assert.True(restart.Saves.HasValidSave);
@@ -238,15 +238,17 @@ public sealed class SaveLoadTests : IDisposable
         farm.BootTitle();
         farm.Kit.Click("StartButton");
         farm.Place(AnimalType.rabbit, "rabbit_1", Vector3.Zero);
-        farm.Place(AnimalType.cow, "cow_2", Vector3.One);
+        farm.Place(AnimalType.cow, "cow_3", Vector3.One);
         farm.Saves.SaveTutorialCompletion();
 
+        // The tutorial's own cow comes first, as the scene has it before its first frame.
+        var tutorialCow = SaveText.Animal(TutorialScene.CowID, AnimalType.cow, new Vector3(1.6f, -1.3f, 0f), 0, 0f, 0f, isBug: true);
         Assert.Equal(SaveText.Record(gold: 2000f, animals:
-            [SaveText.Animal("rabbit_1", AnimalType.rabbit, age: 0, mood: 0f, closenessEXP: 0f), SaveText.Animal("cow_2", AnimalType.cow, Vector3.One, 0, 0f, 0f)]),
+            [tutorialCow, SaveText.Animal("rabbit_1", AnimalType.rabbit, age: 0, mood: 0f, closenessEXP: 0f), SaveText.Animal("cow_3", AnimalType.cow, Vector3.One, 0, 0f, 0f)]),
             SaveText.Compact(farm.ReadSave()));
-        Assert.True(farm.Log.Contains("[SaveTutorialCompletion] 找到 2 只动物进行保存"));
-        Assert.True(farm.Log.Contains("[SaveTutorialCompletion] 保存动物: cow_2"));
-        Assert.True(farm.Log.Contains("[SaveTutorialCompletion] 教程完成存档已保存，包含 2 只动物"));
+        Assert.True(farm.Log.Contains("[SaveTutorialCompletion] 找到 3 只动物进行保存"));
+        Assert.True(farm.Log.Contains("[SaveTutorialCompletion] 保存动物: cow_3"));
+        Assert.True(farm.Log.Contains("[SaveTutorialCompletion] 教程完成存档已保存，包含 3 只动物"));
     }
 
     [Fact]
@@ -282,8 +284,10 @@ public sealed class SaveLoadTests : IDisposable
         farm.BootTitle();
         farm.OpenFarm();
         farm.Saves.DebugAnimalStatus();
+        // Where the sheep stands now: it has set off from where the save put it.
+        var at = farm.Herd.Single().Position;
         Assert.True(farm.Log.Contains("[Debug] 场景中找到 1 只动物:"));
-        Assert.True(farm.Log.Contains("- 动物ID: sheep_3, 类型: sheep, 激活: True, 位置: (1, 2, 0)"));
+        Assert.True(farm.Log.Contains(FormattableString.Invariant($"- 动物ID: sheep_3, 类型: sheep, 激活: True, 位置: ({at.X}, {at.Y}, {at.Z})")));
         Assert.True(farm.Log.Contains("[Debug] 存档中有 1 只动物:"));
         Assert.True(farm.Log.Contains("- 存档动物: sheep_3, 类型: sheep, 位置: (1, 2, 0)"));
     }

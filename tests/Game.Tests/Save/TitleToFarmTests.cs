@@ -6,16 +6,7 @@ namespace Farm.Game.Tests;
 /// <summary>A whole round with the game's own animals: the title, the farm from a prepared save, two game days of play, and the farm opened again.</summary>
 public sealed class TitleToFarmTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new(table: AnimalTemplates.Table());
-
-    public TitleToFarmTests()
-    {
-        farm.FarmContent = scene =>
-        {
-            scene.Add("AreaL", Names.Tags.AreaL).Position = new Vector3(-4f, -3f, 0f);
-            scene.Add("AreaR", Names.Tags.AreaR).Position = new Vector3(4f, 3f, 0f);
-        };
-    }
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 

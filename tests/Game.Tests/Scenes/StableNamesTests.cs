@@ -40,6 +40,15 @@ public sealed partial class StableNamesTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void TheScenesKnownBeforeSetupAreTheOnesItRegisters()
+    {
+        // The command line checks --scene against them before the content is read.
+        using var kit = new HeadlessHost();
+        Assert.Equal(GameSetup.FirstScene, GameSetup.Register(kit.Host, new GameOptions()));
+        Assert.Equal(GameSetup.SceneNames.Order(StringComparer.Ordinal), kit.Host.Scenes.Names.Order(StringComparer.Ordinal));
+    }
+
     private static IEnumerable<SceneObject> Tree(SceneObject root) => [root, .. root.Children.SelectMany(Tree)];
 
     private static List<string> Contract(string scene)

@@ -5,7 +5,7 @@ namespace Farm.Game.Tests;
 /// <summary>The title's start button and privacy notice.</summary>
 public sealed class StartGameTests : IDisposable
 {
-    private readonly SaveGameFixture farm = new();
+    private readonly SaveGame farm = new();
 
     public void Dispose() => farm.Dispose();
 
@@ -37,8 +37,7 @@ public sealed class StartGameTests : IDisposable
     [Fact]
     public void WithoutASaveManagerTheButtonLeadsToTheTutorial()
     {
-        farm.TitleHasSaveManager = false;
-        farm.BootTitle();
+        farm.BootTitle(withSaveManager: false);
         Assert.Contains(new LogEntry(LogLevel.Error, "SaveManager 未初始化！"), farm.Log.Entries);
         Assert.DoesNotContain(farm.Log.Entries, e => e.Message.StartsWith("存档状态", StringComparison.Ordinal));
 
@@ -63,7 +62,7 @@ public sealed class StartGameTests : IDisposable
         farm.BootTitle();
         var kept = farm.Saves;
         farm.Kit.Click("StartButton");
-        farm.Host.Instantiate(farm.Templates[AnimalType.cow], default).Get<AnimalInfo>()!.animalID = "cow_1";
+        farm.Host.Instantiate(farm.Assets.Animal(AnimalType.cow), default).Get<AnimalInfo>()!.animalID = "cow_1";
         farm.Saves.SaveTutorialCompletion();
         farm.BootTitle();
 
@@ -74,7 +73,8 @@ public sealed class StartGameTests : IDisposable
         farm.Kit.Click("StartButton");
         Assert.Equal("Grassland", farm.Host.ActiveSceneName);
         farm.Kit.Step();
-        Assert.Equal(["cow_1"], farm.HerdIds);
+        // The tutorial's own cow comes along.
+        Assert.Equal([TutorialScene.CowID, "cow_1"], farm.HerdIds);
         Assert.Equal(2000f, farm.Purse.gold);
     }
 
@@ -82,11 +82,12 @@ public sealed class StartGameTests : IDisposable
     public void ThePrivacyNoticeStartsHiddenAndTheButtonFlipsIt()
     {
         farm.BootTitle();
-        var notice = farm.Host.Roots.Single(r => r.Name == "Canvas").FindChild("PrivacyNotice")!;
+        var notice = farm.Host.FindComponent<PrivacyPanel>()!.PrivacyPanelUI!;
         Assert.False(notice.ActiveSelf);
-        farm.Kit.Click("PrivacyButton");
+        farm.Kit.Click(Names.Title.PrivacyButton);
         Assert.True(notice.ActiveSelf);
-        farm.Kit.Click("PrivacyButton");
+        // The notice covers the menu: its own close button flips it back.
+        farm.Kit.Click(Names.Title.PrivacyCloseButton);
         Assert.False(notice.ActiveSelf);
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -15,12 +16,48 @@ internal static class DayRecordFile
     // Unindented: no one reads this file by hand, and at a large herd with its products it is the larger of the two.
     private static readonly JsonWriterOptions Writing = new() { Encoder = JsonText.Options.Encoder };
 
-    /// <summary>The record as UTF-8 into <paramref name="buffer"/>, through the plain fast serializer (the converters only matter when reading).</summary>
+    // The products are most of a large farm's side file (their positions' digits above all): pieces of
+    // this many are written on workers of their own, then joined in order.
+    private const int ProductsPerPiece = 512;
+
+    /// <summary>
+    /// The record as UTF-8 into <paramref name="buffer"/>: the same bytes as the plain fast serializer's
+    /// (the converters only matter when reading), with the products written in pieces side by side.
+    /// </summary>
     public static void WriteUtf8(DayRecord record, ArrayBufferWriter<byte> buffer)
     {
         buffer.ResetWrittenCount();
+        var pieces = new ArrayBufferWriter<byte>[(record.products.Count + ProductsPerPiece - 1) / ProductsPerPiece];
+        Parallel.For(0, pieces.Length, i =>
+        {
+            var start = i * ProductsPerPiece;
+            pieces[i] = Compact(record.products.GetRange(start, Math.Min(ProductsPerPiece, record.products.Count - start)), SaveJsonContext.Default.ListProductDay);
+        });
         using var writer = new Utf8JsonWriter(buffer, Writing);
-        JsonSerializer.Serialize(writer, record, SaveJsonContext.Default.DayRecord);
+        writer.WriteStartObject();
+        writer.WritePropertyName("animals");
+        JsonSerializer.Serialize(writer, record.animals, SaveJsonContext.Default.ListAnimalDay);
+        writer.WritePropertyName("products");
+        writer.WriteStartArray();
+        foreach (var piece in pieces)
+        {
+            // A piece is a run of elements: its array without the brackets.
+            writer.WriteRawValue(piece.WrittenSpan[1..^1], skipInputValidation: true);
+        }
+        writer.WriteEndArray();
+        writer.WritePropertyName("dog");
+        JsonSerializer.Serialize(writer, record.dog, SaveJsonContext.Default.DogDay);
+        writer.WritePropertyName("album");
+        JsonSerializer.Serialize(writer, record.album, SaveJsonContext.Default.ListInt32);
+        writer.WriteEndObject();
+    }
+
+    private static ArrayBufferWriter<byte> Compact<T>(T value, JsonTypeInfo<T> info)
+    {
+        var bytes = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(bytes, Writing);
+        JsonSerializer.Serialize(writer, value, info);
+        return bytes;
     }
 
     /// <summary>The record in the text, or null when it holds none; throws <see cref="JsonException"/> on damage.</summary>
