@@ -80,4 +80,50 @@ public sealed class AnimatorTests : IDisposable
         renderer.Sprite = Frame("by hand");
         Assert.Equal(["cow_idle1"], Shown(1));
     }
+
+    [Fact]
+    public void EveryParameterKeepsItsOwnValueHoweverManyThereAre()
+    {
+        var ids = Enumerable.Range(0, 150).Select(i => animator.ParameterId($"p{i}")).ToList();
+        int[] set = [0, 3, 63, 64, 65, 127, 128, 149];
+        foreach (var i in set)
+        {
+            animator.SetBool(ids[i], true);
+        }
+        animator.SetBool("p65", false);
+        Assert.Equal([0, 3, 63, 64, 127, 128, 149], Enumerable.Range(0, 150).Where(i => animator.GetBool(ids[i])));
+        Assert.True(animator.GetBool("p149"));
+        Assert.False(animator.GetBool("never given"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(64)]
+    public void AnIdNotGivenOutIsRefused(int id)
+    {
+        animator.ParameterId("isMoving");
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.SetBool(id, true));
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetBool(id));
+    }
+
+    [Fact]
+    public void AClipShowsTheFrameItsTimeCountsToRoundTheLoop()
+    {
+        double[] times = [0, 0.05, 0.1, 0.99, 1, 7.3, 1e3, 123456.789, 2.1e8, 1e12, double.NaN];
+        foreach (var length in new[] { 1, 2, 3, 5, 7, 12 })
+        {
+            var frames = Enumerable.Range(0, length).Select(i => Frame($"f{i}")).ToArray();
+            foreach (var fps in new[] { 0f, 6f, 12.5f })
+            {
+                var clip = new AnimationClip("loop", fps, frames);
+                foreach (var t in times)
+                {
+                    var expected = fps <= 0f ? frames[0] : frames[(int)(t * fps) % length];
+                    Assert.Same(expected, clip.FrameAt(t));
+                }
+            }
+        }
+        Assert.Null(new AnimationClip("empty", 6f, []).FrameAt(1));
+    }
 }

@@ -6,11 +6,18 @@ namespace Farm.Host;
 /// </summary>
 public sealed class Animator : Component
 {
-    // The parameters by id: the first inline, the others in an array made for them. An animator of the
-    // herd has one, and a herd has thousands of animators.
+    private const int WordParameters = 64;
+
+    // The names by id: the first inline, the others in an array made for them. An animator of the herd
+    // has one, and a herd has thousands of animators.
     private string? firstName;
-    private bool firstValue;
-    private Parameter[]? others;
+    private string[]? otherNames;
+
+    // The first parameters are bits of a word in the animator itself, so the one set every frame reads
+    // no other object; any beyond them are kept in an array.
+    private ulong wordValues;
+    private bool[] moreValues = [];
+    private int parameterCount;
     private AnimationSet? set;
     private int[]? clipParameters;
     private AnimationClip? clip;
@@ -51,26 +58,38 @@ public sealed class Animator : Component
         if (firstName == null)
         {
             firstName = name;
-            return 0;
         }
-        var count = others?.Length ?? 0;
-        Array.Resize(ref others, count + 1);
-        others[count].Name = name;
-        return count + 1;
+        else
+        {
+            var others = otherNames?.Length ?? 0;
+            Array.Resize(ref otherNames, others + 1);
+            otherNames[others] = name;
+        }
+        id = parameterCount++;
+        if (id >= WordParameters && moreValues.Length <= id - WordParameters)
+        {
+            Array.Resize(ref moreValues, Math.Max(4, moreValues.Length * 2));
+        }
+        return id;
     }
 
-    public void SetBool(string name, bool value)
-    {
-        // The id first: a new name may grow the parameters.
-        SetBool(ParameterId(name), value);
-    }
+    public void SetBool(string name, bool value) => SetBool(ParameterId(name), value);
 
     public void SetBool(int id, bool value)
     {
-        ref var current = ref id == 0 && firstName != null ? ref firstValue : ref others![id - 1].Value;
-        if (current != value)
+        CheckId(id);
+        if (id < WordParameters)
         {
-            current = value;
+            var bit = 1UL << id;
+            if ((wordValues & bit) != 0 != value)
+            {
+                wordValues ^= bit;
+                repick = true;
+            }
+        }
+        else if (moreValues[id - WordParameters] != value)
+        {
+            moreValues[id - WordParameters] = value;
             repick = true;
         }
     }
@@ -78,10 +97,14 @@ public sealed class Animator : Component
     public bool GetBool(string name)
     {
         var id = IdOf(name);
-        return id >= 0 && GetBool(id);
+        return id >= 0 && Value(id);
     }
 
-    public bool GetBool(int id) => id == 0 && firstName != null ? firstValue : others![id - 1].Value;
+    public bool GetBool(int id)
+    {
+        CheckId(id);
+        return Value(id);
+    }
 
     protected override void OnFrame()
     {
@@ -89,14 +112,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        var next = repick ? Pick(set) : clip;
-        repick = false;
-        if (!ReferenceEquals(next, clip))
-        {
-            clip = next;
-            clipTime = 0;
-        }
-        else
+        if (!repick || !PickAgain(set))
         {
             clipTime += Time.Delta;
         }
@@ -107,6 +123,20 @@ public sealed class Animator : Component
         {
             renderer.Sprite = frame;
         }
+    }
+
+    /// <summary>Picks the clip after a change; true when it is another one, which starts from its beginning.</summary>
+    private bool PickAgain(AnimationSet playing)
+    {
+        repick = false;
+        var next = Pick(playing);
+        if (ReferenceEquals(next, clip))
+        {
+            return false;
+        }
+        clip = next;
+        clipTime = 0;
+        return true;
     }
 
     /// <summary>The first clip whose parameter is true, else the first clip without one; the names resolved to ids once per set.</summary>
@@ -122,12 +152,22 @@ public sealed class Animator : Component
             {
                 fallback ??= clips[i];
             }
-            else if (GetBool(id))
+            else if (Value(id))
             {
                 return clips[i];
             }
         }
         return fallback;
+    }
+
+    private bool Value(int id) => id < WordParameters ? (wordValues >> id & 1) != 0 : moreValues[id - WordParameters];
+
+    private void CheckId(int id)
+    {
+        if ((uint)id >= (uint)parameterCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(id), id, $"The animator has {parameterCount} parameters; ids come from {nameof(ParameterId)}.");
+        }
     }
 
     /// <summary>The parameter id of each clip (-1 for none); animators that name their parameters alike share one array per set.</summary>
@@ -158,19 +198,13 @@ public sealed class Animator : Component
         {
             return 0;
         }
-        for (var i = 0; others != null && i < others.Length; i++)
+        for (var i = 0; otherNames != null && i < otherNames.Length; i++)
         {
-            if (others[i].Name == name)
+            if (otherNames[i] == name)
             {
                 return i + 1;
             }
         }
         return -1;
-    }
-
-    private struct Parameter
-    {
-        public string Name;
-        public bool Value;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Farm.Host;
 
@@ -9,6 +10,9 @@ namespace Farm.Host;
 internal sealed class HookInvoker(GameHost host)
 {
     private readonly Dictionary<Type, Hook> overridden = [];
+
+    // The index of the frame hook running now, for the report if it throws.
+    private int framing;
 
     /// <summary>The hooks a component type overrides, looked up once per type.</summary>
     public bool Overrides(Component component, Hook hooks)
@@ -45,29 +49,36 @@ internal sealed class HookInvoker(GameHost host)
     }
 
     /// <summary>
-    /// Frame hooks of the running components from <paramref name="from"/> on, in one protected loop
-    /// rather than one call each; returns where to go on after a hook that threw, or the end.
+    /// Frame hooks of the running components from <paramref name="from"/> on, under one guard rather
+    /// than one each; returns where to go on after a hook that threw, or the end.
     /// </summary>
     public int CallFrames(ReadOnlySpan<Component> components, int from)
     {
-        var i = from;
         try
         {
-            for (; i < components.Length; i++)
-            {
-                var c = components[i];
-                if (c.State == ComponentState.Running)
-                {
-                    c.RunFrame();
-                }
-            }
+            RunFrames(components, from);
+            return components.Length;
         }
         catch (Exception e) when (e is not HookFaultException)
         {
-            Report(Where(components[i], Hook.Frame), e);
-            return i + 1;
+            Report(Where(components[framing], Hook.Frame), e);
+            return framing + 1;
         }
-        return components.Length;
+    }
+
+    // Apart from the guard, so the loop keeps its index in a register rather than in the guarded frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunFrames(ReadOnlySpan<Component> components, int from)
+    {
+        for (var i = from; i < components.Length; i++)
+        {
+            var c = components[i];
+            if (c.State == ComponentState.Running)
+            {
+                framing = i;
+                c.RunFrame();
+            }
+        }
     }
 
     /// <summary>Runs a routine's next step; false when it threw, which ends the routine before the fault is reported.</summary>

@@ -221,7 +221,8 @@ public sealed class AnimalInfo : Component
             return;
         }
         var look = showBug ? bugMaterial : normalMaterial;
-        if (look != null)
+        // Compared first: the look rarely changes, and an unneeded store costs the collector's bookkeeping every frame.
+        if (look != null && !ReferenceEquals(spriteRenderer.Material, look))
         {
             spriteRenderer.Material = look;
         }
