@@ -240,12 +240,15 @@ public sealed class RaylibWindow : IDisposable
         {
             RememberWindowed();
         }
-        SaveSettings();
+        // The settings reach the disk while the window closes.
+        var settings = CurrentSettings();
+        var saving = settingsFile is { } file ? Task.Run(() => file.Save(settings, log)) : Task.CompletedTask;
         textures.Dispose();
         font.Dispose();
         looks.Dispose();
         RL.UnloadRenderTexture(target);
         RL.CloseWindow();
+        saving.GetAwaiter().GetResult();
     }
 
     private void Render(GameHost host, bool withNotice = true)
@@ -317,7 +320,9 @@ public sealed class RaylibWindow : IDisposable
         windowed = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
-    private void SaveSettings() => settingsFile?.Save(new DesktopSettings
+    private void SaveSettings() => settingsFile?.Save(CurrentSettings(), log);
+
+    private DesktopSettings CurrentSettings() => new()
     {
         Muted = audio.Muted,
         Fullscreen = Fullscreen,
@@ -325,7 +330,7 @@ public sealed class RaylibWindow : IDisposable
         Height = windowed.Height,
         X = windowed.X,
         Y = windowed.Y,
-    }, log);
+    };
 
     private const string NoWindow = "The window could not be opened (is there a display? ./farm play runs under Xvfb when there is none).";
 
