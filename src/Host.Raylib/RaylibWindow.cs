@@ -32,6 +32,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly WorldLooks looks;
     private readonly SpriteTextures textures = new();
     private readonly DrawList draws;
+    private readonly List<Canvas> canvases = [];
     private readonly WorldPass world;
     private readonly InterfacePass ui;
     private readonly RaylibAudio audio;
@@ -240,12 +241,15 @@ public sealed class RaylibWindow : IDisposable
         {
             RememberWindowed();
         }
-        SaveSettings();
+        // The settings reach the disk while the window closes.
+        var settings = CurrentSettings();
+        var saving = settingsFile is { } file ? Task.Run(() => file.Save(settings, log)) : Task.CompletedTask;
         textures.Dispose();
         font.Dispose();
         looks.Dispose();
         RL.UnloadRenderTexture(target);
         RL.CloseWindow();
+        saving.GetAwaiter().GetResult();
     }
 
     private void Render(GameHost host, bool withNotice = true)
@@ -258,9 +262,13 @@ public sealed class RaylibWindow : IDisposable
         RL.ClearBackground(Colors.ToRaylib(Background(host)));
         if (camera != null)
         {
-            world.Draw(host, camera);
+            world.Draw(host, camera, canvases);
         }
-        ui.Draw(host);
+        else
+        {
+            InterfacePass.FindCanvases(host, canvases);
+        }
+        ui.Draw(host, canvases);
         if (withNotice)
         {
             notices.Draw(notice);
@@ -317,7 +325,9 @@ public sealed class RaylibWindow : IDisposable
         windowed = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
-    private void SaveSettings() => settingsFile?.Save(new DesktopSettings
+    private void SaveSettings() => settingsFile?.Save(CurrentSettings(), log);
+
+    private DesktopSettings CurrentSettings() => new()
     {
         Muted = audio.Muted,
         Fullscreen = Fullscreen,
@@ -325,7 +335,7 @@ public sealed class RaylibWindow : IDisposable
         Height = windowed.Height,
         X = windowed.X,
         Y = windowed.Y,
-    }, log);
+    };
 
     private const string NoWindow = "The window could not be opened (is there a display? ./farm play runs under Xvfb when there is none).";
 

@@ -175,7 +175,8 @@ public static class FarmPanels
         var back = root.Add<Image>();
         back.Sprite = content.Sprite("album_cell");
         var button = root.Add<Button>();
-        button.AddListener(() => AudioManager.Instance?.Click());
+        // Not a listener: the cell clears its button's listeners when it is filled.
+        root.Add<ButtonClickSound>();
         var icon = root.AddChild(new SceneObject("Icon"));
         icon.Add<UiRect>().Stretch(14f, 14f, 14f, 14f);
         var image = icon.Add<Image>();

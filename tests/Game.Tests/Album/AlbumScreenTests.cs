@@ -96,7 +96,10 @@ public sealed class AlbumScreenTests : IDisposable
         Start();
         OpenAlbum();
         Assert.NotEqual(DetailPanel, DetailPanel.Parent!.Children[^1]);
+        var sounds = game.Kit.Audio.Played.Count;
         game.Kit.Click(Grid.Children[1]);
+        // A cell clicks like every other button of the game.
+        Assert.Equal(sounds + 1, game.Kit.Audio.Played.Count);
 
         var shell = Collectible(Shell);
         Assert.True(DetailPanel.ActiveSelf);
@@ -133,6 +136,11 @@ public sealed class AlbumScreenTests : IDisposable
         Assert.Equal(horseshoe.lockedIcon, cell.iconImage.Sprite);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), cell.iconImage.Color);
         Assert.Equal((false, 0), (cell.itemButton.Interactable, cell.itemButton.ListenerCount));
+
+        var sounds = game.Kit.Audio.Played.Count;
+        game.Kit.Click(cell.SceneObject);
+        Assert.Equal(sounds, game.Kit.Audio.Played.Count);
+        Assert.False(DetailPanel.ActiveSelf);
     }
 
     [Fact]

@@ -14,22 +14,14 @@ public sealed class HandOffRecordTests : IDisposable
         var sheep = FarmBattle.Pixel("sheep_bug");
         fx.Pre.SetEnemy(AnimalType.sheep, sheep);
         fx.Record.state = AnimalInfoRecord.Won;
-        SceneObject? laterPre = null;
-        SceneObject? laterRecord = null;
-        fx.Kit.Host.Scenes.Register("Again", scene =>
-        {
-            laterPre = scene.Add("BattlePre");
-            laterPre.Add<BattlePre>();
-            laterRecord = scene.Add("AnimalInfoRecord");
-            laterRecord.Add<AnimalInfoRecord>();
-        });
 
-        fx.Kit.LoadScene("Again");
+        // The title brings copies of both records of its own.
+        fx.Kit.LoadScene(Names.Scenes.Title);
 
         Assert.Same(fx.Pre, BattlePre.Instance);
         Assert.Same(fx.Record, AnimalInfoRecord.Instance);
-        Assert.False(laterPre!.IsAlive);
-        Assert.False(laterRecord!.IsAlive);
+        Assert.Equal([fx.Pre], fx.Kit.Host.FindComponents<BattlePre>());
+        Assert.Equal([fx.Record], fx.Kit.Host.FindComponents<AnimalInfoRecord>());
         Assert.True(fx.Pre.SceneObject.IsAlive);
         Assert.Equal((AnimalType.sheep, sheep), (fx.Pre.lastSelectedType, fx.Pre.lastBugSprite));
         Assert.Equal(AnimalInfoRecord.Won, fx.Record.state);

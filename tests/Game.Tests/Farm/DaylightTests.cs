@@ -2,34 +2,26 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The real farm's daylight and day bar, over twenty-second days.</summary>
 public sealed class DaylightTests : IDisposable
 {
-    private readonly HeadlessHost kit = new(dt: 0.5f);
-    private TimeManager clock = null!;
-    private Light2D light = null!;
-    private DayLight2D daylight = null!;
-    private Slider bar = null!;
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland, dayLength: 20f, dt: 0.5f);
+    private readonly TimeManager clock;
+    private readonly Light2D light;
+    private readonly DayLight2D daylight;
+    private readonly Slider bar;
 
     public DaylightTests()
     {
-        kit.Host.Scenes.Register("Day", scene =>
-        {
-            clock = scene.Add("TimeManager").Add<TimeManager>();
-            clock.dayLength = 20f;
-            var lamp = scene.Add("GlobalLight");
-            light = lamp.Add<Light2D>();
-            daylight = lamp.Add<DayLight2D>();
-            var canvas = scene.Add("Canvas");
-            canvas.Add<Canvas>();
-            var slider = canvas.AddChild(new SceneObject("DayProgress"));
-            slider.Add<UiRect>();
-            bar = slider.Add<Slider>();
-            slider.Add<DayProgressSlider>();
-        });
-        kit.LoadScene("Day");
+        clock = game.Find<TimeManager>();
+        daylight = game.Find<DayLight2D>();
+        light = daylight.Get<Light2D>()!;
+        bar = game.Host.FindByName(Names.Grassland.DayProgress)!.Get<Slider>()!;
     }
 
-    public void Dispose() => kit.Dispose();
+    private HeadlessHost Kit => game.Kit;
+
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(0f, 1f)]
@@ -46,12 +38,12 @@ public sealed class DaylightTests : IDisposable
     [Fact]
     public void TheLightAndTheBarFollowTheClockAndStandStillWhilePaused()
     {
-        kit.StepSeconds(15.5f);
+        Kit.StepSeconds(15.5f);
         Assert.Equal(0.75f, bar.Value);
         Assert.Equal(0.8f, light.Intensity, 5);
 
         clock.Pause(true);
-        kit.StepSeconds(3f);
+        Kit.StepSeconds(3f);
         Assert.Equal(0.75f, bar.Value);
         Assert.Equal(0.8f, light.Intensity, 5);
     }
@@ -60,16 +52,16 @@ public sealed class DaylightTests : IDisposable
     public void DawnBrightensFromTheEveningOverFiveSecondsIgnoringProgress()
     {
         // The new day's frame reports 0.975 of the day first, so the dawn starts from 0.62.
-        kit.StepSeconds(20f);
+        Kit.StepSeconds(20f);
         Assert.Equal(2, clock.day);
         Assert.True(daylight.IsDawning);
         var atDawn = light.Intensity;
         Assert.Equal(0.62f, atDawn, 4);
 
-        kit.StepSeconds(2.5f);
+        Kit.StepSeconds(2.5f);
         Assert.Equal(atDawn + (1f - atDawn) * 0.5f, light.Intensity, 4);
 
-        kit.StepSeconds(2.5f);
+        Kit.StepSeconds(2.5f);
         Assert.Equal(1f, light.Intensity);
         Assert.False(daylight.IsDawning);
     }
@@ -77,13 +69,13 @@ public sealed class DaylightTests : IDisposable
     [Fact]
     public void ADaySkipInTheEveningDawnsFromTheEveningLight()
     {
-        kit.StepSeconds(12f);
+        Kit.StepSeconds(12f);
         clock.timer = clock.dayLength;
-        kit.Step();
+        Kit.Step();
         Assert.Equal(0.6f, light.Intensity, 5);
         Assert.Equal(1f, bar.Value);
 
-        kit.StepSeconds(2.5f);
+        Kit.StepSeconds(2.5f);
         Assert.Equal(0.8f, light.Intensity, 4);
         Assert.Equal(0.1f, bar.Value, 5);
     }

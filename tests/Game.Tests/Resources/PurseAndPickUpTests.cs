@@ -3,16 +3,17 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The real farm's purse, gold label and product pick-up, with a product of the test's own worth 12.5.</summary>
 public sealed class PurseAndPickUpTests : IDisposable
 {
     private const string Sold = "SOLD OUT";
     private static readonly Vector2 Ground = new(-2f, -3f);
     private static readonly Vector2 Elsewhere = new(2f, 3f);
-    private readonly HeadlessHost kit = new();
+
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland);
     private readonly Template milk;
-    private ResourcesManager purse = null!;
-    private Label goldLabel = null!;
-    private SceneObject canvas = null!;
+    private readonly ResourcesManager purse;
+    private readonly Label goldLabel;
 
     public PurseAndPickUpTests()
     {
@@ -26,31 +27,21 @@ public sealed class PurseAndPickUpTests : IDisposable
             drop.productType = AnimalProduct.cowMilk;
             return root;
         });
-        kit.Host.Scenes.Register("Farm", scene =>
-        {
-            scene.Add("ClickManager").Add<ClickManager>();
-            scene.Add("Main Camera", Tags.MainCamera).Add<Camera>();
-            canvas = scene.Add("Canvas");
-            canvas.Add<Canvas>();
-            var label = canvas.AddChild(new SceneObject("GoldText"));
-            label.Add<UiRect>().Place(new Vector2(0f, 1f), new Vector2(200f, 40f));
-            goldLabel = label.Add<Label>();
-            var purseObject = scene.Add("ResourcesManager", "ResourcesManager");
-            purse = purseObject.Add<ResourcesManager>();
-            purse.goldText = goldLabel;
-            purse.gold = 100f;
-        });
-        kit.LoadScene("Farm");
-        kit.Step();
+        Kit.Step();
+        purse = game.Find<ResourcesManager>();
+        purse.gold = 100f;
+        goldLabel = purse.goldText!;
     }
 
-    public void Dispose() => kit.Dispose();
+    private HeadlessHost Kit => game.Kit;
 
-    private SceneObject Drop(Vector2 at) => kit.Host.Instantiate(milk, new Vector3(at, 0f));
+    public void Dispose() => game.Dispose();
+
+    private SceneObject Drop(Vector2 at) => Kit.Host.Instantiate(milk, new Vector3(at, 0f));
 
     private Vector2 Screen(Vector2 world)
     {
-        var s = kit.Host.MainCamera!.WorldToScreen(new Vector3(world, 0f));
+        var s = Kit.Host.MainCamera!.WorldToScreen(new Vector3(world, 0f));
         return new Vector2(s.X, s.Y);
     }
 
@@ -59,7 +50,7 @@ public sealed class PurseAndPickUpTests : IDisposable
     [Fact]
     public void TheClickManagerTakesTheMainCameraWhenCreated()
     {
-        Assert.Same(kit.Host.MainCamera, ClickManager.Instance!.mainCam);
+        Assert.Same(Kit.Host.MainCamera, ClickManager.Instance!.mainCam);
     }
 
     [Theory]
@@ -73,26 +64,26 @@ public sealed class PurseAndPickUpTests : IDisposable
         switch (release)
         {
             case "ended touch":
-                kit.Input.Touches(TouchAt(TouchPhase.Began, at));
-                kit.Input.Touches(TouchAt(TouchPhase.Ended, at));
+                Kit.Input.Touches(TouchAt(TouchPhase.Began, at));
+                Kit.Input.Touches(TouchAt(TouchPhase.Ended, at));
                 break;
             case "cancelled touch":
-                kit.Input.Touches(TouchAt(TouchPhase.Began, at));
-                kit.Input.Touches(TouchAt(TouchPhase.Canceled, at));
+                Kit.Input.Touches(TouchAt(TouchPhase.Began, at));
+                Kit.Input.Touches(TouchAt(TouchPhase.Canceled, at));
                 break;
             default:
-                kit.Input.Press(Screen(Ground));
-                kit.Input.Release(at);
+                Kit.Input.Press(Screen(Ground));
+                Kit.Input.Release(at);
                 break;
         }
-        kit.Step();
+        Kit.Step();
         Assert.True(product.IsAlive);
-        kit.Step();
+        Kit.Step();
         Assert.False(product.IsAlive);
-        Assert.Null(kit.Host.FindWithTag(Names.Tags.AnimalProduct));
-        Assert.Equal(1, kit.Log.Count(Sold));
+        Assert.Null(Kit.Host.FindWithTag(Names.Tags.AnimalProduct));
+        Assert.Equal(1, Kit.Log.Count(Sold));
         Assert.Equal(112.5f, purse.gold);
-        kit.Step();
+        Kit.Step();
         Assert.Equal("Gold: 112.5", goldLabel.Text);
     }
 
@@ -105,37 +96,36 @@ public sealed class PurseAndPickUpTests : IDisposable
         var product = Drop(Elsewhere);
         if (where != "empty ground")
         {
-            var other = kit.Host.Instantiate(milk, new Vector3(Ground, 0f));
+            var other = Kit.Host.Instantiate(milk, new Vector3(Ground, 0f));
             if (where == "untagged object")
             {
                 other.Tag = Tags.Untagged;
             }
             else
             {
-                kit.Host.Destroy(other);
-                other = kit.Host.CreateObject("Fence");
+                Kit.Host.Destroy(other);
+                other = Kit.Host.CreateObject("Fence");
                 other.Tag = Names.Tags.AnimalProduct;
                 other.Position = new Vector3(Ground, 0f);
                 other.Add<BoxCollider2D>();
             }
         }
-        kit.Input.Click(Screen(Ground));
-        kit.Step(2);
+        Kit.Input.Click(Screen(Ground));
+        Kit.Step(2);
         Assert.True(product.IsAlive);
-        Assert.False(kit.Log.Contains(Sold));
+        Assert.False(Kit.Log.Contains(Sold));
         Assert.Equal(100f, purse.gold);
     }
 
     [Fact]
     public void AReleaseOnAButtonOverAProductStillSellsIt()
     {
-        var pressed = 0;
-        var product = Drop(Vector2.Zero);
-        var shop = canvas.Host.CreateObject("ShopButton", canvas);
-        shop.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(160f, 80f));
-        shop.Add<Button>().AddListener(() => pressed++);
-        kit.Click(shop);
-        Assert.Equal(1, pressed);
+        // A product lying in the meadow under the tool bar's shop button.
+        var shop = Kit.Host.FindByName(Names.Grassland.ShopButton)!;
+        var under = Kit.Host.MainCamera!.ScreenToWorld(new Vector3(Kit.Host.ScreenPointOf(shop)!.Value, 0f));
+        var product = Drop(new Vector2(under.X, under.Y));
+        Kit.Click(shop);
+        Assert.True(game.Shown(Names.Grassland.ShopPanel));
         Assert.False(product.IsAlive);
         Assert.Equal(112.5f, purse.gold);
     }
@@ -146,14 +136,14 @@ public sealed class PurseAndPickUpTests : IDisposable
         var product = Drop(Vector2.Zero);
         var onProduct = Screen(Vector2.Zero);
         var onGround = Screen(Ground);
-        kit.Input.Touches(TouchAt(TouchPhase.Stationary, onGround), TouchAt(TouchPhase.Ended, onProduct));
-        kit.Input.Touches(TouchAt(TouchPhase.Ended, onGround), TouchAt(TouchPhase.Stationary, onProduct));
-        kit.Step(2);
+        Kit.Input.Touches(TouchAt(TouchPhase.Stationary, onGround), TouchAt(TouchPhase.Ended, onProduct));
+        Kit.Input.Touches(TouchAt(TouchPhase.Ended, onGround), TouchAt(TouchPhase.Stationary, onProduct));
+        Kit.Step(2);
         Assert.True(product.IsAlive);
-        kit.Input.Touches(TouchAt(TouchPhase.Ended, onProduct), TouchAt(TouchPhase.Ended, onGround));
-        kit.Step();
+        Kit.Input.Touches(TouchAt(TouchPhase.Ended, onProduct), TouchAt(TouchPhase.Ended, onGround));
+        Kit.Step();
         Assert.False(product.IsAlive);
-        Assert.Equal(1, kit.Log.Count(Sold));
+        Assert.Equal(1, Kit.Log.Count(Sold));
     }
 
     [Fact]
@@ -162,11 +152,11 @@ public sealed class PurseAndPickUpTests : IDisposable
         var product = Drop(Vector2.Zero);
         var onProduct = Screen(Vector2.Zero);
         var onGround = Screen(Ground);
-        kit.Input.MouseAndTouches(false, true, onProduct, TouchAt(TouchPhase.Stationary, onGround));
-        kit.Step();
+        Kit.Input.MouseAndTouches(false, true, onProduct, TouchAt(TouchPhase.Stationary, onGround));
+        Kit.Step();
         Assert.True(product.IsAlive);
-        kit.Input.MouseAndTouches(false, true, onGround, TouchAt(TouchPhase.Moved, onProduct));
-        kit.Step();
+        Kit.Input.MouseAndTouches(false, true, onGround, TouchAt(TouchPhase.Moved, onProduct));
+        Kit.Step();
         Assert.False(product.IsAlive);
         Assert.Equal(112.5f, purse.gold);
     }
@@ -176,12 +166,12 @@ public sealed class PurseAndPickUpTests : IDisposable
     {
         var left = Drop(new Vector2(-1f, 0f));
         var right = Drop(new Vector2(1f, 0f));
-        kit.Input.Click(Screen(new Vector2(-1f, 0f)));
-        kit.Input.Click(Screen(new Vector2(-1f, 0f)));
-        kit.Step(4);
+        Kit.Input.Click(Screen(new Vector2(-1f, 0f)));
+        Kit.Input.Click(Screen(new Vector2(-1f, 0f)));
+        Kit.Step(4);
         Assert.False(left.IsAlive);
         Assert.True(right.IsAlive);
-        Assert.Equal(1, kit.Log.Count(Sold));
+        Assert.Equal(1, Kit.Log.Count(Sold));
         Assert.Equal(112.5f, purse.gold);
     }
 
@@ -195,7 +185,7 @@ public sealed class PurseAndPickUpTests : IDisposable
         purse.gold = start;
         purse.AddGold(added);
         purse.CostGold(cost);
-        kit.Step();
+        Kit.Step();
         Assert.Equal(text, goldLabel.Text);
     }
 
@@ -203,14 +193,14 @@ public sealed class PurseAndPickUpTests : IDisposable
     public void TheLabelFollowsGoldWrittenDirectlyAndIsRestoredIfOverwritten()
     {
         purse.gold = 30f;
-        kit.Step();
+        Kit.Step();
         Assert.Equal("Gold: 30", goldLabel.Text);
         goldLabel.Text = "";
         purse.gold = 30f;
-        kit.Step();
+        Kit.Step();
         Assert.Equal("Gold: 30", goldLabel.Text);
         purse.gold = 31f;
-        kit.Step();
+        Kit.Step();
         Assert.Equal("Gold: 31", goldLabel.Text);
     }
 
@@ -218,11 +208,11 @@ public sealed class PurseAndPickUpTests : IDisposable
     public void ASecondClickManagerRemovesItselfAndTheNextSceneTakesOver()
     {
         var first = ClickManager.Instance!;
-        var extra = kit.Host.CreateObject("ExtraClickManager");
+        var extra = Kit.Host.CreateObject("ExtraClickManager");
         extra.Add<ClickManager>();
         Assert.False(extra.IsAlive);
         Assert.Same(first, ClickManager.Instance);
-        kit.LoadScene("Farm");
+        Kit.LoadScene(Names.Scenes.Grassland);
         Assert.False(first.IsAlive);
         Assert.NotSame(first, ClickManager.Instance);
         Assert.True(ClickManager.Instance!.IsAlive);

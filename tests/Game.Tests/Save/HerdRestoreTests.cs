@@ -103,6 +103,7 @@ public sealed class HerdRestoreTests : IDisposable
         var bare = new Template("BareRabbit", () => new SceneObject("BareRabbit", "Animal"));
         using var odd = new SaveGame();
         var generator = new AnimalIDGeneratorSO([new AnimalPrefabPair(AnimalType.rabbit, bare), new AnimalPrefabPair(AnimalType.cow, odd.Assets.Animal(AnimalType.cow))]);
+        // A title whose save manager holds a table with a bare rabbit, which the game's own table never has.
         odd.Host.Scenes.Register("Title", scene => scene.Add("SaveManager").Add(new SaveManager { idGeneratorSO = generator }));
         odd.WriteSave(SaveText.Record(animals: [SaveText.Animal("rabbit_1", AnimalType.rabbit), SaveText.Animal("cow_2", AnimalType.cow)]));
         odd.BootTitle();
@@ -143,6 +144,7 @@ public sealed class HerdRestoreTests : IDisposable
     [Fact]
     public void WithoutTheGeneratorTheHerdStaysAsItIs()
     {
+        // A save manager left without its table, which the game's own title always gives it.
         farm.Host.Scenes.Register("Title", scene => scene.Add("SaveManager").Add<SaveManager>());
         farm.FarmContent = scene => scene.Add(new SceneObject("placed", "Animal")).Add(new AnimalInfo { animalID = "cow_30" });
         OpenWith(SaveText.Animal("sheep_2", AnimalType.sheep));

@@ -158,6 +158,7 @@ public sealed class SaveLoadTests : IDisposable
     public void LoadInTheTitleAppliesNothing()
     {
         farm.WriteSave(SaveText.Record(year: 2, season: 3, day: 15, gold: 500f, animals: SaveText.Animal("cow_8", AnimalType.cow)));
+        // A title holding a clock, a purse and an animal of its own, as the game's never does: its load must touch none of them.
         farm.Host.Scenes.Register("Title", scene =>
         {
             scene.Add("SaveManager").Add(new SaveManager { idGeneratorSO = farm.Generator });

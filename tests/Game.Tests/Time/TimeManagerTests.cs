@@ -2,34 +2,27 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The real farm's clock, over ten-second days.</summary>
 public sealed class TimeManagerTests : IDisposable
 {
-    private readonly HeadlessHost kit = new(dt: 0.5f);
-    private TimeManager clock = null!;
-    private Label date = null!;
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland, dayLength: 10f, dt: 0.5f);
+    private readonly TimeManager clock;
+    private readonly Label date;
     private readonly List<string> events = [];
 
     public TimeManagerTests()
     {
-        kit.Host.Scenes.Register("Clock", scene =>
-        {
-            var canvas = scene.Add("Canvas");
-            canvas.Add<Canvas>();
-            var label = canvas.AddChild(new SceneObject("DateLabel"));
-            label.Add<UiRect>();
-            date = label.Add<Label>();
-            var obj = scene.Add("TimeManager");
-            clock = obj.Add<TimeManager>();
-            clock.timeTxt = date;
-            clock.dayLength = 10f;
-        });
-        kit.LoadScene("Clock");
+        clock = game.Find<TimeManager>();
+        date = game.Host.FindByName(Names.Grassland.DateLabel)!.Get<Label>()!;
         clock.OnNewDay += () => events.Add($"new {clock.day}");
         clock.OnMidDay += () => events.Add("mid");
         clock.ShowDay += () => events.Add($"show {clock.day}");
     }
 
-    public void Dispose() => kit.Dispose();
+    private HeadlessHost Kit => game.Kit;
+
+    public void Dispose() => game.Dispose();
+
 
     [Theory]
     [InlineData(1, 2, 27, 1, 2, 28, true)]
@@ -41,7 +34,7 @@ public sealed class TimeManagerTests : IDisposable
     [InlineData(1, 1, 8, 1, 1, 9, false)]
     public void DayRollsOverAndShowDaysFallOnWeeks(int y, int s, int d, int ey, int es, int ed, bool show)
     {
-        kit.Step();
+        Kit.Step();
         clock.SetDate(y, s, d);
         clock.timer = clock.dayLength;
         clock.UpdateDay();
@@ -53,13 +46,13 @@ public sealed class TimeManagerTests : IDisposable
     [Fact]
     public void MiddayFiresInTheCrossingFrameOnly()
     {
-        kit.Step(9);
+        Kit.Step(9);
         Assert.Empty(events);
-        kit.Step();
+        Kit.Step();
         Assert.Equal(["mid"], events);
-        kit.Step(9);
+        Kit.Step(9);
         Assert.Equal(["mid"], events);
-        kit.Step();
+        Kit.Step();
         Assert.Equal(["mid", "new 2"], events);
     }
 
@@ -68,9 +61,9 @@ public sealed class TimeManagerTests : IDisposable
     {
         var reports = new List<float>();
         clock.OnDayProgress += reports.Add;
-        kit.Step(2);
+        Kit.Step(2);
         clock.timer = clock.dayLength;
-        kit.Step();
+        Kit.Step();
         Assert.Equal(["new 2"], events);
         Assert.Equal(1f, reports[^1]);
         Assert.Equal(0f, clock.timer);
@@ -82,10 +75,10 @@ public sealed class TimeManagerTests : IDisposable
         var reports = 0;
         clock.OnDayProgress += _ => reports++;
         clock.Pause(true);
-        kit.Step(100);
+        Kit.Step(100);
         Assert.Equal((0f, 0, 1), (clock.timer, reports, clock.day));
         clock.Pause(false);
-        kit.Step();
+        Kit.Step();
         Assert.Equal(1, reports);
         Assert.Equal(0.5f, clock.timer);
     }
@@ -93,8 +86,8 @@ public sealed class TimeManagerTests : IDisposable
     [Fact]
     public void OneLongFrameRaisesMiddayThenTheNewDay()
     {
-        kit.Step();
-        kit.Host.Step(12f);
+        Kit.Step();
+        Kit.Host.Step(12f);
         Assert.Equal(["mid", "new 2"], events);
     }
 
@@ -102,7 +95,7 @@ public sealed class TimeManagerTests : IDisposable
     public void FirstFrameShowsTheDateWithoutAShowDay()
     {
         clock.day = 7;
-        kit.Step();
+        Kit.Step();
         Assert.Equal("1 年 1 季 \n 7 日", date.Text);
         Assert.Empty(events);
     }
