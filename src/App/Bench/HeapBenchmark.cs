@@ -61,6 +61,8 @@ public static class HeapBenchmark
 
     private static long LiveHeap()
     {
+        // The large objects too are packed, so the figure is of live objects, not of the holes between them.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);

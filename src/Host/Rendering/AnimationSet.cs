@@ -7,5 +7,8 @@ public sealed class AnimationSet(string name, params AnimationClip[] clips)
 
     public IReadOnlyList<AnimationClip> Clips { get; } = clips;
 
+    /// <summary>The parameter id of each clip as the first animator to play the set resolved them: the others that resolve alike share it.</summary>
+    internal int[]? ParameterIds { get; set; }
+
     public override string ToString() => Name;
 }

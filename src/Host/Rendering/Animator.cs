@@ -8,7 +8,10 @@ public sealed class Animator : Component
 {
     private const int WordParameters = 64;
 
-    private readonly List<string> names = [];
+    // The names by id: the first inline, the others in an array made for them. An animator of the herd
+    // has one, and a herd has thousands of animators.
+    private string? firstName;
+    private string[]? otherNames;
 
     // The first parameters are bits of a word in the animator itself, so the one set every frame reads
     // no other object; any beyond them are kept in an array.
@@ -16,7 +19,6 @@ public sealed class Animator : Component
     private bool[] moreValues = [];
     private int parameterCount;
     private AnimationSet? set;
-    private AnimationClip[] clips = [];
     private int[]? clipParameters;
     private AnimationClip? clip;
     private double clipTime;
@@ -48,12 +50,21 @@ public sealed class Animator : Component
     /// <summary>The id of a parameter of this animator, the same for the same name; a new parameter starts false.</summary>
     public int ParameterId(string name)
     {
-        var id = names.IndexOf(name);
+        var id = IdOf(name);
         if (id >= 0)
         {
             return id;
         }
-        names.Add(name);
+        if (firstName == null)
+        {
+            firstName = name;
+        }
+        else
+        {
+            var others = otherNames?.Length ?? 0;
+            Array.Resize(ref otherNames, others + 1);
+            otherNames[others] = name;
+        }
         id = parameterCount++;
         if (id >= WordParameters && moreValues.Length <= id - WordParameters)
         {
@@ -85,7 +96,7 @@ public sealed class Animator : Component
 
     public bool GetBool(string name)
     {
-        var id = names.IndexOf(name);
+        var id = IdOf(name);
         return id >= 0 && Value(id);
     }
 
@@ -132,6 +143,7 @@ public sealed class Animator : Component
     private AnimationClip? Pick(AnimationSet playing)
     {
         clipParameters ??= Resolve(playing);
+        var clips = playing.Clips;
         AnimationClip? fallback = null;
         for (var i = 0; i < clipParameters.Length; i++)
         {
@@ -158,14 +170,41 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>The parameter id of each clip (-1 for none); animators that name their parameters alike share one array per set.</summary>
     private int[] Resolve(AnimationSet playing)
     {
-        clips = [.. playing.Clips];
-        var ids = new int[clips.Length];
+        var clips = playing.Clips;
+        Span<int> ids = clips.Count <= 16 ? stackalloc int[clips.Count] : new int[clips.Count];
         for (var i = 0; i < ids.Length; i++)
         {
             ids[i] = clips[i].WhileParameter is { } name ? ParameterId(name) : -1;
         }
-        return ids;
+        if (playing.ParameterIds is { } shared && ids.SequenceEqual(shared))
+        {
+            return shared;
+        }
+        var own = ids.ToArray();
+        playing.ParameterIds ??= own;
+        return own;
+    }
+
+    private int IdOf(string name)
+    {
+        if (firstName == null)
+        {
+            return -1;
+        }
+        if (firstName == name)
+        {
+            return 0;
+        }
+        for (var i = 0; otherNames != null && i < otherNames.Length; i++)
+        {
+            if (otherNames[i] == name)
+            {
+                return i + 1;
+            }
+        }
+        return -1;
     }
 }

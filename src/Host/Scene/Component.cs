@@ -47,8 +47,6 @@ public abstract class Component
 
     internal bool InFrameList { get; set; }
 
-    /// <summary>This component's running routines, made on its first routine.</summary>
-    internal List<Routine>? Routines { get; set; }
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
@@ -137,6 +135,9 @@ public abstract class Component
     public void Destroy(SceneObject target, float delay = 0f) => Host.Destroy(target, delay);
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    /// <summary>Stops every running routine of this component, the latest first.</summary>
+    internal void StopRoutines() => sceneObject?.StopRoutines(this);
 
     internal void RunCreated() => OnCreated();
 

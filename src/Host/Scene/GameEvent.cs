@@ -1,16 +1,25 @@
+using System.Runtime.InteropServices;
+
 namespace Farm.Host;
 
 /// <summary>
 /// An event with the semantics of a C# delegate's invocation list (append on subscribe, remove the
 /// last equal entry, call in order, a raise sees the list as it was when the raise began) at a
 /// constant cost per subscribe and unsubscribe, so a herd of any size can listen to one clock.
+/// A subscriber of which there are thousands (an animal) subscribes a shared handler with itself as
+/// the target and keeps the ticket it is given: it then costs the event one small entry and no delegate.
 /// </summary>
 public sealed class GameEvent
 {
+    // In subscription order, so in ticket order: a ticket is found by a binary search.
     private readonly List<Entry> entries = [];
 
-    // The newest live entry of each handler; older equal ones hang off it in subscription order.
-    private readonly Dictionary<Action, Entry> newest = [];
+    // The live tickets of each delegate handler, oldest first.
+    private readonly Dictionary<Action, List<long>> tickets = [];
+
+    // When each entry removed during a raise was removed: a raise that began earlier still calls it.
+    private readonly Dictionary<long, long> removedWhileRaising = [];
+    private long lastTicket;
     private long removals;
     private int removed;
     private int raising;
@@ -52,6 +61,47 @@ public sealed class GameEvent
         }
     }
 
+    /// <summary>
+    /// Subscribes <paramref name="handler"/> called with <paramref name="target"/>; give a static lambda,
+    /// made once for every subscriber. The ticket returned unsubscribes this very entry.
+    /// </summary>
+    public long Add(object target, Action<object> handler)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(handler);
+        entries.Add(new Entry(target, handler, ++lastTicket));
+        return lastTicket;
+    }
+
+    /// <summary>Unsubscribes the entry of a ticket; a ticket already used, or 0, changes nothing.</summary>
+    public void Remove(long ticket)
+    {
+        var span = CollectionsMarshal.AsSpan(entries);
+        var low = 0;
+        var high = span.Length - 1;
+        while (low <= high)
+        {
+            var middle = low + (high - low) / 2;
+            var at = Math.Abs(span[middle].Ticket);
+            if (at == ticket)
+            {
+                if (span[middle].IsLive)
+                {
+                    MarkRemoved(middle);
+                }
+                return;
+            }
+            if (at < ticket)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+    }
+
     /// <summary>Calls every handler in order; those subscribed meanwhile wait for the next raise, those unsubscribed meanwhile are still called, as a delegate would.</summary>
     public void Raise()
     {
@@ -67,9 +117,17 @@ public sealed class GameEvent
             for (var i = 0; i < count; i++)
             {
                 var entry = entries[i];
-                if (entry.RemovedAt == 0 || entry.RemovedAt > began)
+                if (entry.Handler == null || (entry.Ticket < 0 && removedWhileRaising[-entry.Ticket] <= began))
                 {
-                    entry.Handler!();
+                    continue;
+                }
+                if (entry.Target == null)
+                {
+                    ((Action)entry.Handler)();
+                }
+                else
+                {
+                    ((Action<object>)entry.Handler)(entry.Target);
                 }
             }
         }
@@ -79,50 +137,75 @@ public sealed class GameEvent
             // Those removed during the raise were kept for it; now they are let go, so they hold nothing alive.
             if (raising == 0 && removals > began)
             {
-                entries.RemoveAll(static e => e.RemovedAt != 0);
-                removed = 0;
+                Compact();
             }
         }
     }
 
     private void AddOne(Action handler)
     {
-        newest.TryGetValue(handler, out var older);
-        var entry = new Entry(handler, older);
-        newest[handler] = entry;
-        entries.Add(entry);
+        entries.Add(new Entry(null, handler, ++lastTicket));
+        if (!tickets.TryGetValue(handler, out var live))
+        {
+            tickets[handler] = live = [];
+        }
+        live.Add(lastTicket);
     }
 
     private void RemoveLast(Action handler)
     {
-        if (!newest.Remove(handler, out var entry))
+        if (!tickets.TryGetValue(handler, out var live))
         {
             return;
         }
-        if (entry.Older != null)
+        var ticket = live[^1];
+        live.RemoveAt(live.Count - 1);
+        if (live.Count == 0)
         {
-            newest[handler] = entry.Older;
+            tickets.Remove(handler);
         }
-        entry.RemovedAt = ++removals;
+        Remove(ticket);
+    }
+
+    private void MarkRemoved(int index)
+    {
+        ref var entry = ref CollectionsMarshal.AsSpan(entries)[index];
+        removals++;
         removed++;
         if (raising > 0)
         {
+            // Kept whole for the raises under way; let go when the last of them ends.
+            removedWhileRaising[entry.Ticket] = removals;
+            entry.Ticket = -entry.Ticket;
             return;
         }
         // Not called any more: it holds its subscriber alive no longer. Dropping removed entries only once
         // they are half the list keeps removal constant on average.
+        entry.Target = null;
         entry.Handler = null;
         if (removed * 2 >= entries.Count)
         {
-            entries.RemoveAll(static e => e.RemovedAt != 0);
-            removed = 0;
+            Compact();
         }
     }
 
-    private sealed class Entry(Action handler, Entry? older)
+    private void Compact()
     {
-        public Action? Handler { get; set; } = handler;
-        public Entry? Older { get; } = older;
-        public long RemovedAt { get; set; }
+        entries.RemoveAll(static e => !e.IsLive);
+        removedWhileRaising.Clear();
+        removed = 0;
+    }
+
+    /// <summary>
+    /// One subscription: a handler and the target it is called with (none for a delegate), under its
+    /// ticket. A removed entry has no handler, or while a raise is under way, its ticket negated.
+    /// </summary>
+    private struct Entry(object? target, Delegate handler, long ticket)
+    {
+        public object? Target = target;
+        public Delegate? Handler = handler;
+        public long Ticket = ticket;
+
+        public readonly bool IsLive => Handler != null && Ticket > 0;
     }
 }

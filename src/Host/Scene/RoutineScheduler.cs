@@ -31,23 +31,12 @@ internal sealed class RoutineScheduler(GameHost host)
             return routine;
         }
         routines.Add(routine);
-        (owner.Routines ??= []).Add(routine);
+        owner.SceneObject.AddRoutine(routine);
         routine.Advance();
         return routine;
     }
 
-    public static void StopAll(Component owner)
-    {
-        var own = owner.Routines;
-        if (own == null)
-        {
-            return;
-        }
-        for (var i = own.Count - 1; i >= 0; i--)
-        {
-            own[i].Stop();
-        }
-    }
+    public static void StopAll(Component owner) => owner.StopRoutines();
 
     /// <summary>Resumes each routine whose wait is over; routines started or woken meanwhile wait for the next frame.</summary>
     public void Run()
@@ -113,7 +102,7 @@ internal sealed class RoutineScheduler(GameHost host)
         {
             resting--;
         }
-        routine.Owner.Routines?.Remove(routine);
+        routine.Owner.SceneObject.RemoveRoutine(routine);
     }
 
     internal void Park(Routine routine)

@@ -5,7 +5,14 @@ namespace Farm.Host;
 /// <summary>A named, tagged node of the scene tree: transform, children, components and an active flag.</summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> children = [];
+    // Shared by every object without children, and never added to: most objects (an animal) have none.
+    private static readonly List<SceneObject> NoChildren = [];
+
+    private List<SceneObject>? children;
+
+    // The running routines of this object's components: none, the one (as most objects have), or a list
+    // once several ran at a time. Kept here rather than on each component: most components never run one.
+    private object? routines;
     private readonly List<Component> components = [];
     private GameHost? host;
     private string name;
@@ -54,7 +61,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent => parent;
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<SceneObject> Children => ChildList;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -136,8 +143,8 @@ public sealed class SceneObject
     {
         if (parent != null)
         {
-            parent.children.Remove(this);
-            parent.children.Add(this);
+            parent.OwnChildren.Remove(this);
+            parent.OwnChildren.Add(this);
         }
         else
         {
@@ -145,7 +152,7 @@ public sealed class SceneObject
         }
     }
 
-    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : host?.Tree.RootIndex(this) ?? -1;
+    public int SiblingIndex => parent != null ? parent.ChildList.IndexOf(this) : host?.Tree.RootIndex(this) ?? -1;
 
     /// <summary>Adds a component; on an active object in a scene it is created and enabled at once.</summary>
     public T Add<T>() where T : Component, new() => Add(new T());
@@ -192,9 +199,10 @@ public sealed class SceneObject
         {
             return own;
         }
-        for (var i = 0; i < children.Count; i++)
+        var kids = ChildList;
+        for (var i = 0; i < kids.Count; i++)
         {
-            var found = children[i].GetInChildren<T>(includeInactive);
+            var found = kids[i].GetInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -225,11 +233,12 @@ public sealed class SceneObject
 
     public SceneObject? FindChild(string name)
     {
-        for (var i = 0; i < children.Count; i++)
+        var kids = ChildList;
+        for (var i = 0; i < kids.Count; i++)
         {
-            if (children[i].Name == name)
+            if (kids[i].Name == name)
             {
-                return children[i];
+                return kids[i];
             }
         }
         return null;
@@ -263,7 +272,7 @@ public sealed class SceneObject
         parent = newParent;
         if (newParent != null)
         {
-            newParent.children.Add(this);
+            newParent.OwnChildren.Add(this);
             if (newParent.host != null && host == null)
             {
                 newParent.host.Lifecycle.AdoptTree(this);
@@ -289,9 +298,62 @@ public sealed class SceneObject
 
     public override string ToString() => Path;
 
-    internal List<SceneObject> ChildList => children;
+    internal List<SceneObject> ChildList => children ?? NoChildren;
 
     internal List<Component> ComponentList => components;
+
+    private List<SceneObject> OwnChildren => children ??= [];
+
+    internal void AddRoutine(Routine routine)
+    {
+        if (routines == null)
+        {
+            routines = routine;
+        }
+        else if (routines is List<Routine> several)
+        {
+            several.Add(routine);
+        }
+        else
+        {
+            routines = new List<Routine> { (Routine)routines, routine };
+        }
+    }
+
+    internal void RemoveRoutine(Routine routine)
+    {
+        if (ReferenceEquals(routines, routine))
+        {
+            routines = null;
+        }
+        else if (routines is List<Routine> several)
+        {
+            several.Remove(routine);
+        }
+    }
+
+    /// <summary>Stops the running routines of one of this object's components, the latest first.</summary>
+    internal void StopRoutines(Component owner)
+    {
+        if (routines is Routine one)
+        {
+            if (one.Owner == owner)
+            {
+                one.Stop();
+            }
+            return;
+        }
+        if (routines is List<Routine> several)
+        {
+            for (var i = several.Count - 1; i >= 0; i--)
+            {
+                if (i < several.Count && several[i].Owner == owner)
+                {
+                    several[i].Stop();
+                }
+            }
+        }
+    }
 
     internal void SetHost(GameHost? value) => host = value;
 
@@ -301,7 +363,7 @@ public sealed class SceneObject
     {
         if (parent != null)
         {
-            parent.children.Remove(this);
+            parent.OwnChildren.Remove(this);
             parent = null;
         }
         else
@@ -314,7 +376,7 @@ public sealed class SceneObject
     internal void SetParentDetached(SceneObject newParent)
     {
         parent = newParent;
-        newParent.children.Add(this);
+        newParent.OwnChildren.Add(this);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
@@ -330,9 +392,10 @@ public sealed class SceneObject
                 list.Add(found);
             }
         }
-        for (var i = 0; i < children.Count; i++)
+        var kids = ChildList;
+        for (var i = 0; i < kids.Count; i++)
         {
-            children[i].CollectInChildren(list, includeInactive);
+            kids[i].CollectInChildren(list, includeInactive);
         }
     }
 

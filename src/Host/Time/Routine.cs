@@ -11,7 +11,8 @@ namespace Farm.Host;
 public sealed class Routine
 {
     private readonly GameHost host;
-    private readonly Stack<IEnumerator> outer = new();
+    // The iterators a nested one interrupted, made on the first nesting: most routines never nest.
+    private Stack<IEnumerator>? outer;
     private IEnumerator steps;
     private WaitInstruction? wait;
     private Routine? awaited;
@@ -82,7 +83,7 @@ public sealed class Routine
             }
             if (!more)
             {
-                if (outer.Count == 0)
+                if (outer is not { Count: > 0 })
                 {
                     Stop();
                     return;
@@ -93,7 +94,7 @@ public sealed class Routine
             var current = steps.Current;
             if (current is IEnumerator nested)
             {
-                outer.Push(steps);
+                (outer ??= new Stack<IEnumerator>()).Push(steps);
                 steps = nested;
                 continue;
             }

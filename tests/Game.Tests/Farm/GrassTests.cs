@@ -3,81 +3,83 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>
+/// One grass patch of the real farm, the others switched off so that the draws scripted here are its own,
+/// with a tinted coin that shows its fade keeps the coin's colour. The purse starts empty.
+/// </summary>
 public sealed class GrassTests : IDisposable
 {
-    private readonly HeadlessHost kit = new(dt: 0.1f);
-    private GrassManager grass = null!;
-    private SpriteRenderer look = null!;
-    private ResourcesManager purse = null!;
-    private TimeManager clock = null!;
+    private readonly Playthrough game = new(scene: Names.Scenes.Grassland, dt: 0.1f);
+    private readonly GrassManager grass;
+    private readonly SpriteRenderer look;
+    private readonly ResourcesManager purse;
+    private readonly TimeManager clock;
 
     public GrassTests()
     {
-        var coin = new Template("Coin", () =>
+        var patches = game.FindAllEvenHidden<GrassManager>();
+        grass = patches[1];
+        foreach (var other in patches.Where(p => p != grass))
+        {
+            other.SceneObject.SetActive(false);
+        }
+        look = grass.Get<SpriteRenderer>()!;
+        grass.coinPrefab = new Template("Coin", () =>
         {
             var root = new SceneObject("Coin");
             root.Add<SpriteRenderer>().Color = new Color(1f, 0.8f, 0.2f);
             return root;
         });
-        kit.Host.Scenes.Register("Meadow", scene =>
-        {
-            scene.Add("MainCamera", Tags.MainCamera).Add<Camera>();
-            clock = scene.Add("TimeManager").Add<TimeManager>();
-            purse = scene.Add(Names.Managers.ResourcesManager).Add<ResourcesManager>();
-            var patch = scene.Add("GrassPatch");
-            patch.Position = new Vector3(1f, -2f, 0f);
-            look = patch.Add<SpriteRenderer>();
-            patch.Add<BoxCollider2D>();
-            grass = patch.Add<GrassManager>();
-            grass.bugMaterial = Material.Bugged;
-            grass.coinPrefab = coin;
-        });
-        kit.LoadScene("Meadow");
-        kit.Step();
+        Kit.Step();
+        purse = game.Find<ResourcesManager>();
+        purse.gold = 0f;
+        clock = game.Find<TimeManager>();
     }
 
-    public void Dispose() => kit.Dispose();
+    private HeadlessHost Kit => game.Kit;
+
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void EveryTenSecondsAOneInTenDrawBugsAHealthyPatch()
     {
-        kit.Random.ScriptInt(1, 9, 0, 0, 5);
-        kit.StepSeconds(9.8f);
-        Assert.Equal(5, kit.Random.ScriptedLeft);
+        Kit.Random.ScriptInt(1, 9, 0, 0, 5);
+        Kit.StepSeconds(9.8f);
+        Assert.Equal(5, Kit.Random.ScriptedLeft);
 
-        kit.StepSeconds(20f);
+        Kit.StepSeconds(20f);
         Assert.False(grass.IsBug);
-        Assert.Equal(3, kit.Random.ScriptedLeft);
+        Assert.Equal(3, Kit.Random.ScriptedLeft);
 
-        kit.StepSeconds(10f);
+        Kit.StepSeconds(10f);
         Assert.True(grass.IsBug);
         Assert.Same(Material.Bugged, look.Material);
 
-        kit.StepSeconds(20f);
+        Kit.StepSeconds(20f);
         Assert.True(grass.IsBug);
-        Assert.Equal(0, kit.Random.ScriptedLeft);
+        Assert.Equal(0, Kit.Random.ScriptedLeft);
     }
 
     [Fact]
     public void TheClocksPauseDoesNotStopTheBugs()
     {
         clock.Pause(true);
-        kit.Random.ScriptInt(0);
-        kit.StepSeconds(10f);
+        Kit.Random.ScriptInt(0);
+        Kit.StepSeconds(10f);
         Assert.True(grass.IsBug);
     }
 
     [Fact]
     public void CleaningABuggedPatchPaysFiftyOnce()
     {
-        kit.Click(grass.SceneObject);
+        Kit.Click(grass.SceneObject);
         Assert.Equal(0f, purse.gold);
-        Assert.Null(kit.Host.FindByName("Coin"));
+        Assert.Null(Kit.Host.FindByName("Coin"));
 
-        kit.Random.ScriptInt(0);
-        kit.StepSeconds(10f);
-        kit.Click(grass.SceneObject);
-        kit.Click(grass.SceneObject);
+        Kit.Random.ScriptInt(0);
+        Kit.StepSeconds(10f);
+        Kit.Click(grass.SceneObject);
+        Kit.Click(grass.SceneObject);
 
         Assert.Equal(50f, purse.gold);
         Assert.False(grass.IsBug);
@@ -87,19 +89,19 @@ public sealed class GrassTests : IDisposable
     [Fact]
     public void TheCoinRisesAndFadesForOneSecond()
     {
-        kit.Random.ScriptInt(0);
-        kit.StepSeconds(10f);
-        kit.Click(grass.SceneObject);
+        Kit.Random.ScriptInt(0);
+        Kit.StepSeconds(10f);
+        Kit.Click(grass.SceneObject);
 
-        var coin = kit.Host.FindByName("Coin")!;
+        var coin = Kit.Host.FindByName("Coin")!;
         var renderer = coin.Get<SpriteRenderer>()!;
-        kit.StepSeconds(0.4f);
-        Assert.Equal(-2f + 0.25f, coin.Position.Y, 3);
-        Assert.Equal(1f, coin.Position.X);
+        Kit.StepSeconds(0.4f);
+        Assert.Equal(grass.Position.Y + 0.25f, coin.Position.Y, 3);
+        Assert.Equal(grass.Position.X, coin.Position.X);
         Assert.Equal(0.5f, renderer.Color.A, 3);
         Assert.Equal(0.8f, renderer.Color.G);
 
-        kit.StepSeconds(0.7f);
+        Kit.StepSeconds(0.7f);
         Assert.False(coin.IsAlive);
     }
 }

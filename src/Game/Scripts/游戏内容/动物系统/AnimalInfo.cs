@@ -66,6 +66,9 @@ public sealed class AnimalInfo : Component
     public Template? heartPrefab;
 
     private TimeManager? clock;
+    private long newDayTicket;
+    private long showDayTicket;
+    private long battleTicket;
 
     // The game day of the last daily refresh, and whether it was brought back from the side file rather than run here.
     private GameDay? refreshedOn;
@@ -84,16 +87,17 @@ public sealed class AnimalInfo : Component
     protected override void OnEnabled()
     {
         Log.Info($"动物激活: ID={animalID}");
+        // Tickets, not delegates: the whole herd shares three handlers.
         if (TimeManager.Instance is { IsAlive: true } found)
         {
             clock = found;
-            clock.OnNewDay += Refresh;
-            clock.ShowDay += Show;
+            newDayTicket = clock.NewDayEvent.Add(this, static animal => ((AnimalInfo)animal).Refresh());
+            showDayTicket = clock.ShowDayEvent.Add(this, static animal => ((AnimalInfo)animal).Show());
         }
         if (AnimalInfoRecord.Instance is { IsAlive: true } battleRecord)
         {
             record = battleRecord;
-            record.BattleFinish += AfterBattleRefresh;
+            battleTicket = record.BattleFinishEvent.Add(this, static animal => ((AnimalInfo)animal).AfterBattleRefresh());
         }
     }
 
@@ -101,13 +105,13 @@ public sealed class AnimalInfo : Component
     {
         if (clock != null)
         {
-            clock.OnNewDay -= Refresh;
-            clock.ShowDay -= Show;
+            clock.NewDayEvent.Remove(newDayTicket);
+            clock.ShowDayEvent.Remove(showDayTicket);
             clock = null;
         }
         if (record != null)
         {
-            record.BattleFinish -= AfterBattleRefresh;
+            record.BattleFinishEvent.Remove(battleTicket);
             record = null;
         }
     }

@@ -22,6 +22,9 @@ public sealed class AnimalInfoRecord : Component
 
     public event Action? BattleFinish { add => battleFinish.Add(value); remove => battleFinish.Remove(value); }
 
+    /// <summary>The same event for a listener that keeps a ticket rather than a delegate (each animal).</summary>
+    internal GameEvent BattleFinishEvent => battleFinish;
+
     protected override void OnCreated()
     {
         if (OnePerGame.Claim(Instance, this))

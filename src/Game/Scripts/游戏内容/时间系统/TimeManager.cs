@@ -28,6 +28,11 @@ public sealed class TimeManager : Component
     public event Action? OnNewDay { add => newDay.Add(value); remove => newDay.Remove(value); }
     public event Action? OnMidDay { add => midDay.Add(value); remove => midDay.Remove(value); }
     public event Action? ShowDay { add => showDay.Add(value); remove => showDay.Remove(value); }
+
+    /// <summary>The new day and the show day for a listener that keeps a ticket rather than a delegate: an animal, of which a herd holds thousands.</summary>
+    internal GameEvent NewDayEvent => newDay;
+
+    internal GameEvent ShowDayEvent => showDay;
     public event Action<float>? OnDayProgress;
 
     public bool isPause;

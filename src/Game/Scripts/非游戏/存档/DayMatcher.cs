@@ -40,6 +40,8 @@ internal sealed class DayMatcher
         {
             first[animalID] = next[i];
         }
+        // The same text: the kept day holds the animal's own string rather than a copy of it.
+        kept[i].animalID = animalID;
         return kept[i].Day == fileDay && kept[i].age == age ? kept[i] : null;
     }
 }
