@@ -22,13 +22,13 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
 
     private readonly List<(Canvas Canvas, int Sequence)> canvases = [];
 
-    public void Draw(GameHost host)
+    /// <summary>Draws the canvases <paramref name="found"/> in scene order (by <see cref="FindCanvases"/> or the world pass's walk), lowest sort order first.</summary>
+    public void Draw(GameHost host, List<Canvas> found)
     {
         canvases.Clear();
-        var roots = host.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        for (var i = 0; i < found.Count; i++)
         {
-            FindCanvases(roots[i]);
+            canvases.Add((found[i], i));
         }
         canvases.Sort(BySortOrder);
         var pressed = host.PressedObject;
@@ -38,7 +38,18 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
         }
     }
 
-    private void FindCanvases(SceneObject obj)
+    /// <summary>The shown canvases in scene order: the topmost active one on each branch, whose elements it draws.</summary>
+    public static void FindCanvases(GameHost host, List<Canvas> found)
+    {
+        found.Clear();
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            FindCanvases(roots[i], found);
+        }
+    }
+
+    private static void FindCanvases(SceneObject obj, List<Canvas> found)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -46,13 +57,13 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
         }
         if (obj.Get<Canvas>() is { IsActiveAndEnabled: true } canvas)
         {
-            canvases.Add((canvas, canvases.Count));
+            found.Add(canvas);
             return;
         }
         var kids = obj.Children;
         for (var i = 0; i < kids.Count; i++)
         {
-            FindCanvases(kids[i]);
+            FindCanvases(kids[i], found);
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly WorldLooks looks;
     private readonly SpriteTextures textures = new();
     private readonly DrawList draws;
+    private readonly List<Canvas> canvases = [];
     private readonly WorldPass world;
     private readonly InterfacePass ui;
     private readonly RaylibAudio audio;
@@ -261,9 +262,13 @@ public sealed class RaylibWindow : IDisposable
         RL.ClearBackground(Colors.ToRaylib(Background(host)));
         if (camera != null)
         {
-            world.Draw(host, camera);
+            world.Draw(host, camera, canvases);
         }
-        ui.Draw(host);
+        else
+        {
+            InterfacePass.FindCanvases(host, canvases);
+        }
+        ui.Draw(host, canvases);
         if (withNotice)
         {
             notices.Draw(notice);

@@ -47,6 +47,7 @@ internal sealed class WorldLooks : IDisposable
             Rlgl.DisableDepthTest();
             // The next frame's clear must reach the depth buffer.
             Rlgl.EnableDepthMask();
+            Rlgl.EnableColorBlend();
             return;
         }
         var solid = to is DrawStage.SolidPlain or DrawStage.SolidBugged;
@@ -55,10 +56,13 @@ internal sealed class WorldLooks : IDisposable
         if (solid)
         {
             Rlgl.EnableDepthMask();
+            // A fully opaque pixel replaces what lies under it: blending it would give the same bytes, slower.
+            Rlgl.DisableColorBlend();
         }
         else
         {
             Rlgl.DisableDepthMask();
+            Rlgl.EnableColorBlend();
         }
         var shader = bugged ? glitch : plain;
         RL.BeginShaderMode(shader);

@@ -9,7 +9,7 @@ namespace Farm.Host.Raylib;
 /// scene order, tinted by the global light, bugged sprites through the glitch shader. Sprites wholly
 /// outside the view are not drawn. The picture is the one painting in that order gives, but the herd
 /// piles many sprites on each pixel, so fully opaque pixels are drawn nearest first with depth and a
-/// pixel hidden behind one is never shaded; only what can show through (translucent sprites and
+/// pixel hidden behind one is never blended or written; only what can show through (translucent sprites and
 /// text) is then painted in order over them.
 /// </summary>
 internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFont font, LabelLayouts layouts, WorldLooks looks)
@@ -18,53 +18,76 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private const float GlitchReach = 6f;
 
     private static readonly Comparison<Item> ByOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
-    private readonly List<Item> items = [];
+    /// <summary>What is drawn, in scene order; <see cref="items"/> puts it in drawing order.</summary>
     private readonly List<Placed> placed = [];
+    private readonly List<Item> items = [];
+    private Camera camera = null!;
+    private List<Canvas> canvases = [];
+    private float unit;
+    private Color light;
 
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
     public int DrawnSprites { get; private set; }
 
-    public void Draw(GameHost host, Camera camera)
+    /// <summary>Draws the world; the walk that finds it finds the shown canvases too, in scene order, into <paramref name="canvases"/>.</summary>
+    public void Draw(GameHost host, Camera camera, List<Canvas> canvases)
     {
+        this.canvases = canvases;
+        canvases.Clear();
+        this.camera = camera;
+        unit = ReferenceView.Height / (2f * camera.OrthographicSize);
+        light = Colors.Light(host.GlobalLight);
+        placed.Clear();
         items.Clear();
+        DrawnSprites = 0;
         var roots = host.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            Collect(roots[i]);
+            Collect(roots[i], WorldPose.Root(roots[i]));
         }
+        // Culled first, so only what is drawn is sorted.
         items.Sort(ByOrder);
-        var tint = Colors.Light(host.GlobalLight);
-        var unit = ReferenceView.Height / (2f * camera.OrthographicSize);
-        placed.Clear();
-        DrawnSprites = 0;
-        for (var i = 0; i < items.Count; i++)
-        {
-            switch (items[i].Part)
-            {
-                case SpriteRenderer renderer:
-                    Place(renderer, camera, unit, tint);
-                    break;
-                case Label label:
-                    placed.Add(new Placed(default, label, Bugged: false, Solid: false));
-                    break;
-            }
-        }
+        MakeQuads();
         looks.Time = (float)host.Time.Now;
         DrawSolid(bugged: false);
         DrawSolid(bugged: true);
-        DrawSeeThrough(camera, unit, tint);
+        DrawSeeThrough();
         draws.Enter(DrawStage.Interface);
     }
 
-    /// <summary>Solid sprites nearest first, so the depth of a covering pixel turns away every pixel behind it before it is shaded.</summary>
+    /// <summary>
+    /// Each drawn sprite's quad, made in drawing order: a sprite takes its place on the atlas, and a
+    /// bugged one its glitch seed (its renderer's identity hash), the first time it is asked for, and
+    /// the glitch reads both, so asking in this order keeps every sprite the look it has always had.
+    /// </summary>
+    private void MakeQuads()
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var index = items[i].Index;
+            if (placed[index] is not { Renderer: { } renderer } item)
+            {
+                continue;
+            }
+            var sprite = renderer.Sprite!;
+            var area = textures.Get(sprite);
+            var source = area.Source(0f, 0f, item.FlipX ? -sprite.Width : sprite.Width, item.FlipY ? -sprite.Height : sprite.Height);
+            var look = item.Bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
+            var quad = WorldQuad.Of(area.Texture, source, item.Dest, item.Origin, item.Rotation, item.Tint, look);
+            // Only opaque and clear pixels: each pixel either hides all behind it or shows all of it.
+            placed[index] = item with { Quad = quad, Solid = !area.Translucent && item.Tint.A == 255 };
+        }
+    }
+
+    /// <summary>Solid sprites nearest first, so the depth of a covering pixel turns away every pixel behind it.</summary>
     private void DrawSolid(bool bugged)
     {
         var stage = bugged ? DrawStage.SolidBugged : DrawStage.SolidPlain;
-        for (var i = placed.Count - 1; i >= 0; i--)
+        for (var i = items.Count - 1; i >= 0; i--)
         {
-            var item = placed[i];
+            var item = placed[items[i].Index];
             if (item.Solid && item.Bugged == bugged)
             {
                 DrawQuad(stage, item.Quad, i);
@@ -73,11 +96,11 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     }
 
     /// <summary>What can show through, painted in order over the solid sprites behind it and under those in front.</summary>
-    private void DrawSeeThrough(Camera camera, float unit, Color light)
+    private void DrawSeeThrough()
     {
-        for (var i = 0; i < placed.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
-            var item = placed[i];
+            var item = placed[items[i].Index];
             if (item.Solid)
             {
                 continue;
@@ -85,8 +108,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             if (item.Label is { } label)
             {
                 draws.Enter(DrawStage.BlendedPlain);
-                draws.Depth = WorldQuad.DepthOf(i, placed.Count);
-                DrawLabel(label, camera, unit, light);
+                draws.Depth = WorldQuad.DepthOf(i, items.Count);
+                DrawLabel(label, item.Pose);
             }
             else
             {
@@ -98,14 +121,20 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private void DrawQuad(DrawStage stage, in WorldQuad quad, int index)
     {
         draws.Enter(stage);
-        draws.Depth = WorldQuad.DepthOf(index, placed.Count);
+        draws.Depth = WorldQuad.DepthOf(index, items.Count);
         draws.Quad(quad);
     }
 
-    private void Collect(SceneObject obj)
+    private void Collect(SceneObject obj, WorldPose pose)
     {
-        if (!obj.ActiveInHierarchy || obj.Get<Canvas>() is { IsActiveAndEnabled: true })
+        if (!obj.ActiveInHierarchy)
         {
+            return;
+        }
+        // A canvas's elements are the interface's to draw, as InterfacePass.FindCanvases finds them.
+        if (obj.Get<Canvas>() is { IsActiveAndEnabled: true } canvas)
+        {
+            canvases.Add(canvas);
             return;
         }
         var parts = obj.Components;
@@ -114,38 +143,43 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             switch (parts[i])
             {
                 case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } renderer when renderer.Color.A > 0f:
-                    items.Add(new Item(renderer, renderer.SortingOrder, items.Count));
+                    Place(renderer, pose);
                     break;
                 case Label { IsActiveAndEnabled: true } label when label.Text.Length > 0 && label.Color.A > 0f:
-                    items.Add(new Item(label, label.SortingOrder, items.Count));
+                    Add(new Placed(pose, null, label), label.SortingOrder);
                     break;
             }
         }
         var kids = obj.Children;
         for (var i = 0; i < kids.Count; i++)
         {
-            Collect(kids[i]);
+            Collect(kids[i], pose.Child(kids[i]));
         }
     }
 
+    private void Add(in Placed item, int order)
+    {
+        items.Add(new Item(order, placed.Count));
+        placed.Add(item);
+    }
+
     /// <summary>The sprite's quad, unless it lies outside the view.</summary>
-    private void Place(SpriteRenderer renderer, Camera camera, float unit, Color light)
+    private void Place(SpriteRenderer renderer, in WorldPose pose)
     {
         var sprite = renderer.Sprite!;
-        var obj = renderer.SceneObject;
-        var scale = obj.WorldScale;
+        var scale = pose.Scale;
         if (scale.X == 0f || scale.Y == 0f)
         {
             return;
         }
-        var at = ToTexture(camera, obj.Position);
+        var at = ToTexture(pose.Position);
         var width = sprite.Width / sprite.PixelsPerUnit * MathF.Abs(scale.X) * unit;
         var height = sprite.Height / sprite.PixelsPerUnit * MathF.Abs(scale.Y) * unit;
         var flipX = scale.X < 0f;
         var flipY = scale.Y < 0f;
         // Mirroring turns the picture about its pivot, so the pivot moves to the other side of the box.
         var origin = new Vector2((flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X) * width, (flipY ? sprite.Pivot.Y : 1f - sprite.Pivot.Y) * height);
-        var rotation = -obj.Rotation;
+        var rotation = -pose.Rotation;
         var bugged = renderer.Material.Look == MaterialLook.Bugged;
         if (!InView(at, origin, width, height, rotation, bugged ? GlitchReach * width / sprite.Width : 0f))
         {
@@ -156,14 +190,9 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             // Whole-pixel corners keep every sprite pixel the same size on screen.
             at = new Vector2(MathF.Round(at.X - origin.X) + origin.X, MathF.Round(at.Y - origin.Y) + origin.Y);
         }
-        var area = textures.Get(sprite);
-        var source = area.Source(0f, 0f, flipX ? -sprite.Width : sprite.Width, flipY ? -sprite.Height : sprite.Height);
         var dest = new Rectangle(at.X, at.Y, width, height);
         var tint = Colors.ToRaylib(Colors.Multiply(renderer.Color, light));
-        var look = bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
-        // Opaque and clear pixels only, as solid quads carry: a covering pixel hides all behind it.
-        var solid = !area.Translucent && tint.A == 255;
-        placed.Add(new Placed(WorldQuad.Of(area.Texture, source, dest, origin, rotation, tint, look), null, bugged, solid));
+        Add(new Placed(pose, renderer, null) { Dest = dest, Origin = origin, Rotation = rotation, FlipX = flipX, FlipY = flipY, Tint = tint, Bugged = bugged }, renderer.SortingOrder);
         DrawnSprites++;
     }
 
@@ -190,28 +219,39 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         return right + reach >= 0f && left - reach <= ReferenceView.Width && bottom + reach >= 0f && top - reach <= ReferenceView.Height;
     }
 
-    private void DrawLabel(Label label, Camera camera, float unit, Color light)
+    private void DrawLabel(Label label, in WorldPose pose)
     {
-        var obj = label.SceneObject;
-        var size = label.FontSize * MathF.Abs(obj.WorldScale.Y) * unit;
+        var size = label.FontSize * MathF.Abs(pose.Scale.Y) * unit;
         if (size < 1f)
         {
             return;
         }
-        var at = ToTexture(camera, obj.Position);
+        var at = ToTexture(pose.Position);
         var lines = layouts.Lines(label, size, float.PositiveInfinity, wrap: false);
         TextBlock.Draw(font, label.Text, lines, at.X, at.Y, 0f, 0f, size, label.Align, Colors.ToRaylib(Colors.Multiply(label.Color, light)));
     }
 
     /// <summary>A world point to render-texture pixels (top-left origin, y down).</summary>
-    private static Vector2 ToTexture(Camera camera, Vector3 world)
+    private Vector2 ToTexture(Vector3 world)
     {
         var view = camera.WorldToView(world);
         return new Vector2(view.X * ReferenceView.Width, (1f - view.Y) * ReferenceView.Height);
     }
 
-    private readonly record struct Item(Component Part, int Order, int Sequence);
+    /// <summary>A placed item's sorting order and where it lies in <see cref="placed"/>, which is its scene order.</summary>
+    private readonly record struct Item(int Order, int Index);
 
-    /// <summary>A sprite's quad or a label, in drawing order, and whether it goes to the solid stage.</summary>
-    private readonly record struct Placed(WorldQuad Quad, Label? Label, bool Bugged, bool Solid);
+    /// <summary>A sprite's box in the view, then its quad and whether it goes to the solid stage; or a label; at its pose.</summary>
+    private readonly record struct Placed(WorldPose Pose, SpriteRenderer? Renderer, Label? Label)
+    {
+        public Rectangle Dest { get; init; }
+        public Vector2 Origin { get; init; }
+        public float Rotation { get; init; }
+        public bool FlipX { get; init; }
+        public bool FlipY { get; init; }
+        public Raylib_cs.Color Tint { get; init; }
+        public bool Bugged { get; init; }
+        public WorldQuad Quad { get; init; }
+        public bool Solid { get; init; }
+    }
 }
