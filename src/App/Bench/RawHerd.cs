@@ -5,8 +5,10 @@ namespace Farm.App;
 
 /// <summary>
 /// The raw twin of the farm's frame: the herd as one struct array doing what each animal does per
-/// frame (walk to its target, face its way, the moving flag, the rest timer, a new target when it
-/// runs out), with nothing of the host around it. The fastest the game's step could be.
+/// frame (its animation: the walk or idle clip by the moving flag, started over on a change, and the
+/// frame its clip's time has reached; its look, normal or bugged; then walk to its target, face its
+/// way, the moving flag, the rest timer, a new target when it runs out), with nothing of the host
+/// around it. The fastest the game's step could be.
 /// </summary>
 public sealed class RawHerd
 {
@@ -18,8 +20,8 @@ public sealed class RawHerd
     private readonly Vector2 opposite;
     private readonly GameRandom random;
 
-    /// <param name="animals">Each animal as the farm has it: where it stands, its speed and its rest.</param>
-    public RawHerd(IReadOnlyList<(Vector3 Position, float Speed, float Interval)> animals, Vector2 corner, Vector2 opposite, int seed)
+    /// <param name="animals">Each animal as the farm has it.</param>
+    public RawHerd(IReadOnlyList<RawAnimal> animals, Vector2 corner, Vector2 opposite, int seed)
     {
         this.corner = corner;
         this.opposite = opposite;
@@ -27,8 +29,22 @@ public sealed class RawHerd
         walkers = new Walker[animals.Count];
         for (var i = 0; i < walkers.Length; i++)
         {
-            var (position, speed, interval) = animals[i];
-            walkers[i] = new Walker { Position = position, ScaleX = 1f, Speed = speed, Interval = interval, CanMove = true, Target = NewTarget() };
+            var a = animals[i];
+            walkers[i] = new Walker
+            {
+                Position = a.Position,
+                ScaleX = 1f,
+                Speed = a.Speed,
+                Interval = a.Interval,
+                CanMove = true,
+                Target = NewTarget(),
+                WalkFramesPerSecond = a.WalkFramesPerSecond,
+                WalkFrames = a.WalkFrames,
+                IdleFramesPerSecond = a.IdleFramesPerSecond,
+                IdleFrames = a.IdleFrames,
+                ShowsBug = a.ShowsBug,
+                ClipStep = -1,
+            };
         }
     }
 
@@ -54,6 +70,25 @@ public sealed class RawHerd
         for (var i = 0; i < span.Length; i++)
         {
             ref var w = ref span[i];
+            // The animation looks at last frame's moving flag, as the animator runs before the walk.
+            if (w.Walking != w.IsMoving)
+            {
+                w.Walking = w.IsMoving;
+                w.ClipTime = 0;
+                w.ClipStep = -1;
+            }
+            else
+            {
+                w.ClipTime += dt;
+            }
+            var clipStep = (int)(w.ClipTime * (w.Walking ? w.WalkFramesPerSecond : w.IdleFramesPerSecond));
+            if (clipStep != w.ClipStep)
+            {
+                var frames = w.Walking ? w.WalkFrames : w.IdleFrames;
+                w.ClipStep = clipStep;
+                w.Frame = frames > 0 ? clipStep % frames : 0;
+            }
+            w.Bugged = w.ShowsBug;
             var offset = w.Target - w.Position;
             var d = offset.Length();
             w.IsMoving = d > ArriveDistance;
@@ -99,5 +134,15 @@ public sealed class RawHerd
         public float Timer;
         public bool CanMove;
         public bool IsMoving;
+        public float WalkFramesPerSecond;
+        public int WalkFrames;
+        public float IdleFramesPerSecond;
+        public int IdleFrames;
+        public bool ShowsBug;
+        public bool Walking;
+        public bool Bugged;
+        public int ClipStep;
+        public int Frame;
+        public double ClipTime;
     }
 }

@@ -75,13 +75,29 @@ public static class StepBenchmark
         report.Line("new day's frame", newDay, "us", $"mean of {NewDays}: the day rolls over, the farm is saved, the herd's day begins; {1_000_000.0 / 60:F0} us is one 60 fps frame");
     }
 
-    /// <summary>The raw herd standing where the farm's animals stand, with their speeds and rests.</summary>
+    /// <summary>The raw herd standing where the farm's animals stand, with their speeds, rests, clips and looks.</summary>
     public static RawHerd RawTwin(GameHost host, int seed)
     {
         var corner = host.FindWithTag(Names.Tags.AreaL)?.Position ?? Vector3.Zero;
         var opposite = host.FindWithTag(Names.Tags.AreaR)?.Position ?? Vector3.Zero;
-        var animals = host.FindComponents<AnimalMove>().Select(m => (m.Position, m.speed, m.interval)).ToList();
+        var animals = host.FindComponents<AnimalMove>().Select(Twin).ToList();
         return new RawHerd(animals, new Vector2(corner.X, corner.Y), new Vector2(opposite.X, opposite.Y), seed);
+    }
+
+    private static RawAnimal Twin(AnimalMove move)
+    {
+        var clips = move.Get<Animator>()?.Set?.Clips ?? [];
+        var walk = clips.FirstOrDefault(c => c.WhileParameter == AnimalMove.MovingParameter);
+        var idle = clips.FirstOrDefault(c => c.WhileParameter == null);
+        return new RawAnimal(
+            move.Position,
+            move.speed,
+            move.interval,
+            walk?.FramesPerSecond ?? 0f,
+            walk?.Frames.Count ?? 0,
+            idle?.FramesPerSecond ?? 0f,
+            idle?.Frames.Count ?? 0,
+            move.Get<AnimalInfo>()?.showBug ?? false);
     }
 
     /// <summary>Runs the clock to just before the day's end, then times the frame in which the next day begins.</summary>

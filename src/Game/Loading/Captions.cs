@@ -27,7 +27,10 @@ public sealed class Captions
         byName.TryGetValue(name, out var caption) ? caption : throw new KeyNotFoundException($"No caption named '{name}' in {Path}.");
 
     /// <summary>The captions of this host: those of its content's folder, loaded on first use.</summary>
-    public static Captions For(GameHost host) =>
+    public static Captions For(GameHost host) => host.Slots.TryGet<Captions>(out var captions) ? captions : LoadFor(host);
+
+    // Apart, so that only the first use makes the closure: a caption shown in a steady frame allocates nothing.
+    private static Captions LoadFor(GameHost host) =>
         host.Slots.GetOrSet(() => In(host.Slots.TryGet<GameContent>(out var content) ? content.Directory : GameContent.DefaultDirectory));
 
     /// <summary>A text with holes, filled in: numbers are written the same way whatever the machine's language.</summary>

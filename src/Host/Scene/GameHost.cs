@@ -83,6 +83,7 @@ public sealed class GameHost : IDisposable
         frames.Compact();
         Routines.Compact();
         Physics.Compact();
+        loader.SettleLoad();
         loader.LoadPending();
     }
 

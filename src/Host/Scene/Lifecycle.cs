@@ -12,6 +12,9 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
     private readonly Stack<List<SceneObject>> spareLists = new();
     private int nextId = 1;
 
+    /// <summary>How many objects the host has been given so far.</summary>
+    public int ObjectsMade => nextId - 1;
+
     /// <summary>Gives a detached tree to the host; nothing wakes yet.</summary>
     public void AdoptTree(SceneObject obj)
     {

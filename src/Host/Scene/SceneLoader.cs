@@ -1,9 +1,21 @@
 namespace Farm.Host;
 
-/// <summary>Builds registered scenes into the host: a load asked for during a frame happens at its end.</summary>
+/// <summary>
+/// Builds registered scenes into the host: a load asked for during a frame happens at its end. A load
+/// that made a crowd of objects (a large herd restored in the scene's first frame) ends that frame
+/// with a compacting collection: the objects were made among the load's garbage, and steady frames
+/// allocate nothing, so without it they would stay spread over the heap, each frame's walk over them
+/// missing the cache, until some later collection.
+/// </summary>
 internal sealed class SceneLoader(GameHost host, SceneTree tree, Lifecycle lifecycle)
 {
+    /// <summary>The objects a load and its first frame must make for the heap to be compacted after it.</summary>
+    public const int CrowdToCompact = 2000;
+
     private string? pending;
+
+    // The host's object count when the last load began, until its first frame has ended.
+    private int madeBeforeLoad = -1;
 
     public string ActiveSceneName { get; private set; } = "";
 
@@ -22,6 +34,7 @@ internal sealed class SceneLoader(GameHost host, SceneTree tree, Lifecycle lifec
     {
         var builder = host.Scenes.Get(name);
         pending = null;
+        madeBeforeLoad = lifecycle.ObjectsMade;
         tree.DestroyRoots(static root => !root.IsKept, lifecycle.DestroyNow);
         host.Pointer.Reset();
         var scene = new Scene(name, host);
@@ -33,6 +46,21 @@ internal sealed class SceneLoader(GameHost host, SceneTree tree, Lifecycle lifec
             tree.AppendRoot(root);
         }
         lifecycle.WakeScene(scene.Roots);
+    }
+
+    /// <summary>At the end of a frame: after the first frame of a load that made a crowd, the heap is compacted.</summary>
+    public void SettleLoad()
+    {
+        if (madeBeforeLoad < 0)
+        {
+            return;
+        }
+        var made = lifecycle.ObjectsMade - madeBeforeLoad;
+        madeBeforeLoad = -1;
+        if (made >= CrowdToCompact)
+        {
+            GC.Collect();
+        }
     }
 
     /// <summary>Carries out a load asked for during the frame.</summary>

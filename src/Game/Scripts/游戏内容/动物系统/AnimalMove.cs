@@ -83,7 +83,7 @@ public sealed class AnimalMove : Component
         // The start frame's tick ran inside the routine's first step.
         if (restTimer != null && time.Frame != restTimerStart)
         {
-            Rest();
+            Rest(time);
         }
     }
 
@@ -103,7 +103,7 @@ public sealed class AnimalMove : Component
 
     private IEnumerator MoveTimer()
     {
-        Rest();
+        Rest(Time);
         while (true)
         {
             yield return Wait.UntilWoken;
@@ -112,7 +112,7 @@ public sealed class AnimalMove : Component
     }
 
     /// <summary>One frame of the rest: over once the timer reaches the interval, else it counts while the animal may move.</summary>
-    private void Rest()
+    private void Rest(FrameTime time)
     {
         // An if, not a loop: with an interval of 0 a loop would never let the frame end.
         if (timer >= interval)
@@ -129,7 +129,7 @@ public sealed class AnimalMove : Component
         }
         if (canMove)
         {
-            timer += Time.Delta;
+            timer += time.Delta;
         }
     }
 
