@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Farm.Host.Raylib;
@@ -17,12 +18,11 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     /// <summary>Sprite pixels a glitching sprite may reach beyond its box.</summary>
     private const float GlitchReach = 6f;
 
-    private static readonly Comparison<Item> ByOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
-
-    /// <summary>What is drawn, in scene order; <see cref="items"/> puts it in drawing order.</summary>
+    /// <summary>What is drawn, in scene order; <see cref="order"/> puts it in drawing order.</summary>
     private readonly List<Placed> placed = [];
-    private readonly List<Item> items = [];
+
+    /// <summary>Each placed item's sorting order in the high half and its place in <see cref="placed"/> (its scene order) in the low: sorted, the drawing order.</summary>
+    private long[] order = new long[256];
     private Camera camera = null!;
     private List<Canvas> canvases = [];
     private float unit;
@@ -40,7 +40,6 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         light = Colors.Light(host.GlobalLight);
         placed.Clear();
-        items.Clear();
         DrawnSprites = 0;
         var roots = host.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -48,7 +47,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             Collect(roots[i], WorldPose.Root(roots[i]));
         }
         // Culled first, so only what is drawn is sorted.
-        items.Sort(ByOrder);
+        Array.Sort(order, 0, placed.Count);
         MakeQuads();
         looks.Time = (float)host.Time.Now;
         DrawSolid(bugged: false);
@@ -64,10 +63,11 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     /// </summary>
     private void MakeQuads()
     {
-        for (var i = 0; i < items.Count; i++)
+        var all = CollectionsMarshal.AsSpan(placed);
+        for (var i = 0; i < all.Length; i++)
         {
-            var index = items[i].Index;
-            if (placed[index] is not { Renderer: { } renderer } item)
+            ref var item = ref all[IndexAt(i)];
+            if (item.Renderer is not { } renderer)
             {
                 continue;
             }
@@ -75,19 +75,22 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             var area = textures.Get(sprite);
             var source = area.Source(0f, 0f, item.FlipX ? -sprite.Width : sprite.Width, item.FlipY ? -sprite.Height : sprite.Height);
             var look = item.Bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
-            var quad = WorldQuad.Of(area.Texture, source, item.Dest, item.Origin, item.Rotation, item.Tint, look);
+            item.Quad = WorldQuad.Of(area.Texture, source, item.Dest, item.Origin, item.Rotation, item.Tint, look);
             // Only opaque and clear pixels: each pixel either hides all behind it or shows all of it.
-            placed[index] = item with { Quad = quad, Solid = !area.Translucent && item.Tint.A == 255 };
+            item.Solid = !area.Translucent && item.Tint.A == 255;
         }
     }
+
+    /// <summary>Where the <paramref name="rank"/>th item in drawing order lies in <see cref="placed"/>.</summary>
+    private int IndexAt(int rank) => (int)(order[rank] & uint.MaxValue);
 
     /// <summary>Solid sprites nearest first, so the depth of a covering pixel turns away every pixel behind it.</summary>
     private void DrawSolid(bool bugged)
     {
         var stage = bugged ? DrawStage.SolidBugged : DrawStage.SolidPlain;
-        for (var i = items.Count - 1; i >= 0; i--)
+        for (var i = placed.Count - 1; i >= 0; i--)
         {
-            var item = placed[items[i].Index];
+            var item = placed[IndexAt(i)];
             if (item.Solid && item.Bugged == bugged)
             {
                 DrawQuad(stage, item.Quad, i);
@@ -98,9 +101,9 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     /// <summary>What can show through, painted in order over the solid sprites behind it and under those in front.</summary>
     private void DrawSeeThrough()
     {
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < placed.Count; i++)
         {
-            var item = placed[items[i].Index];
+            var item = placed[IndexAt(i)];
             if (item.Solid)
             {
                 continue;
@@ -108,7 +111,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             if (item.Label is { } label)
             {
                 draws.Enter(DrawStage.BlendedPlain);
-                draws.Depth = WorldQuad.DepthOf(i, items.Count);
+                draws.Depth = WorldQuad.DepthOf(i, placed.Count);
                 DrawLabel(label, item.Pose);
             }
             else
@@ -121,7 +124,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private void DrawQuad(DrawStage stage, in WorldQuad quad, int index)
     {
         draws.Enter(stage);
-        draws.Depth = WorldQuad.DepthOf(index, items.Count);
+        draws.Depth = WorldQuad.DepthOf(index, placed.Count);
         draws.Quad(quad);
     }
 
@@ -157,9 +160,13 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         }
     }
 
-    private void Add(in Placed item, int order)
+    private void Add(in Placed item, int sortingOrder)
     {
-        items.Add(new Item(order, placed.Count));
+        if (placed.Count == order.Length)
+        {
+            Array.Resize(ref order, order.Length * 2);
+        }
+        order[placed.Count] = ((long)sortingOrder << 32) + placed.Count;
         placed.Add(item);
     }
 
@@ -238,11 +245,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         return new Vector2(view.X * ReferenceView.Width, (1f - view.Y) * ReferenceView.Height);
     }
 
-    /// <summary>A placed item's sorting order and where it lies in <see cref="placed"/>, which is its scene order.</summary>
-    private readonly record struct Item(int Order, int Index);
-
     /// <summary>A sprite's box in the view, then its quad and whether it goes to the solid stage; or a label; at its pose.</summary>
-    private readonly record struct Placed(WorldPose Pose, SpriteRenderer? Renderer, Label? Label)
+    private record struct Placed(WorldPose Pose, SpriteRenderer? Renderer, Label? Label)
     {
         public Rectangle Dest { get; init; }
         public Vector2 Origin { get; init; }
@@ -251,7 +255,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         public bool FlipY { get; init; }
         public Raylib_cs.Color Tint { get; init; }
         public bool Bugged { get; init; }
-        public WorldQuad Quad { get; init; }
-        public bool Solid { get; init; }
+        public WorldQuad Quad { get; set; }
+        public bool Solid { get; set; }
     }
 }

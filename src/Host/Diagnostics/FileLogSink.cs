@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Farm.Host;
@@ -15,12 +16,16 @@ public sealed class FileLogSink : ILogSink
     public const int OldFiles = 2;
 
     private static readonly UTF8Encoding Utf8 = new(false);
+
+    // What string.ReplaceLineEndings takes for a line break.
+    private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\f\u0085\u2028\u2029");
     private readonly TextWriter errors;
     private FileStream? stream;
     private long size;
 
-    // The lines of a burst, written in one go when it ends.
-    private readonly MemoryStream held = new();
+    // The lines of a burst, written in one go when it ends; and the one line written at once otherwise.
+    private readonly ArrayBufferWriter<byte> held = new();
+    private readonly ArrayBufferWriter<byte> line = new();
     private bool holding;
 
     public FileLogSink(string path, long cap = DefaultCap, TextWriter? errors = null)
@@ -57,13 +62,14 @@ public sealed class FileLogSink : ILogSink
         {
             return;
         }
-        var bytes = Utf8.GetBytes(entry.ToString().ReplaceLineEndings(" ") + "\n");
         if (holding)
         {
-            held.Write(bytes);
+            Encode(entry, held);
             return;
         }
-        Append(bytes);
+        Encode(entry, line);
+        Append(line.WrittenSpan);
+        line.ResetWrittenCount();
     }
 
     public void Hold() => holding = true;
@@ -71,11 +77,11 @@ public sealed class FileLogSink : ILogSink
     public void Release()
     {
         holding = false;
-        if (held.Length > 0)
+        if (held.WrittenCount > 0)
         {
-            Append(held.GetBuffer().AsSpan(0, (int)held.Length));
+            Append(held.WrittenSpan);
         }
-        held.SetLength(0);
+        held.ResetWrittenCount();
     }
 
     public void Dispose()
@@ -111,6 +117,24 @@ public sealed class FileLogSink : ILogSink
         {
             Drop(e);
         }
+    }
+
+    /// <summary>"LEVEL message" and a line feed in UTF-8, straight into the buffer: a herd's load writes thousands.</summary>
+    private static void Encode(LogEntry entry, ArrayBufferWriter<byte> into)
+    {
+        var message = entry.Message;
+        if (message.AsSpan().ContainsAny(LineBreaks))
+        {
+            into.Write(Utf8.GetBytes(entry.ToString().ReplaceLineEndings(" ") + "\n"));
+            return;
+        }
+        var prefix = LogEntry.Prefix(entry.Level);
+        var span = into.GetSpan(prefix.Length + 2 + Utf8.GetMaxByteCount(message.Length));
+        var length = Utf8.GetBytes(prefix, span);
+        span[length++] = (byte)' ';
+        length += Utf8.GetBytes(message, span[length..]);
+        span[length++] = (byte)'\n';
+        into.Advance(length);
     }
 
     /// <summary>Unbuffered, so a full disk shows at the entry that hits it and nothing is pending at close.</summary>

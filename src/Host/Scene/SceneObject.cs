@@ -355,7 +355,16 @@ public sealed class SceneObject
         }
     }
 
-    internal void SetHost(GameHost? value) => host = value;
+    internal void SetHost(GameHost? value)
+    {
+        host = value;
+        // Joining a host, an object (a template's copy) has the components it will keep: the list is cut to
+        // them, which for a herd of thousands is worth the one copy.
+        if (components.Capacity > components.Count)
+        {
+            components.Capacity = components.Count;
+        }
+    }
 
     internal void MarkDestroyed() => IsAlive = false;
 

@@ -2,6 +2,7 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The registry alone, with the collectibles each case needs.</summary>
 public sealed class AlbumRegistryTests : IDisposable
 {
     private readonly HeadlessHost kit = new();

@@ -3,6 +3,7 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>One walker between wide corners, so that each scripted draw names the point it walks to.</summary>
 public sealed class AnimalMoveTests : IDisposable
 {
     private readonly HeadlessHost kit = new(dt: 0.1f);

@@ -3,6 +3,7 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The pan on a bare camera with the component's own bounds; the farm's bounded camera is tested in FarmCameraTests.</summary>
 public sealed class CamControllerTests : IDisposable
 {
     // Orthographic size 5 over the view's height: 96 pixels to a world unit.

@@ -3,6 +3,7 @@ using Farm.Host;
 
 namespace Farm.Game.Tests;
 
+/// <summary>The wobble on a box of uneven scale, which it must come back to, and the click sound with a half-second clip of its own.</summary>
 public sealed class ClickFeedbackTests : IDisposable
 {
     private static readonly AudioClip Blip = new("blip", new float[2205], 4410);
