@@ -159,13 +159,17 @@ public sealed class Animator : Component
 
     private bool Value(int id) => id < WordParameters ? (wordValues >> id & 1) != 0 : others!.Values[id - WordParameters];
 
+    // Small enough to be inlined into the setter called every frame; the throw lives apart.
     private void CheckId(int id)
     {
         if ((uint)id >= (uint)parameterCount)
         {
-            throw new ArgumentOutOfRangeException(nameof(id), id, $"The animator has {parameterCount} parameters; ids come from {nameof(ParameterId)}.");
+            ThrowBadId(id, parameterCount);
         }
     }
+
+    private static void ThrowBadId(int id, int count) =>
+        throw new ArgumentOutOfRangeException(nameof(id), id, $"The animator has {count} parameters; ids come from {nameof(ParameterId)}.");
 
     /// <summary>The parameter id of each clip (-1 for none); animators that name their parameters alike share one array per set.</summary>
     private int[] Resolve(AnimationSet playing)
