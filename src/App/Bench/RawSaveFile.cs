@@ -9,16 +9,34 @@ namespace Farm.App;
 /// </summary>
 public sealed class RawSaveFile(string path)
 {
-    private readonly string temporary = path + ".tmp";
+    /// <summary>The game's side file, beside its farm file.</summary>
+    public const string SideFileName = "farmSave.day.json";
 
-    public void Save(SaveData data)
+    private readonly string sidePath = path + ".day";
+
+    public void Save(SaveData data) => Write(path, stream => JsonSerializer.Serialize(stream, data, RawSaveJsonContext.Default.SaveData));
+
+    /// <summary>The side file's record first, then the farm's, each as <see cref="Save"/> writes one: what a save writing two files needs at least.</summary>
+    public void SaveWithSide(SaveData data, DayRecord day)
     {
+        Write(sidePath, stream => JsonSerializer.Serialize(stream, day, RawSideJsonContext.Default.DayRecord));
+        Save(data);
+    }
+
+    /// <summary>The record of a side file the game wrote.</summary>
+    public static DayRecord ReadSide(string file) =>
+        JsonSerializer.Deserialize(File.ReadAllBytes(file), RawSideJsonContext.Default.DayRecord)
+        ?? throw new InvalidDataException($"{file} holds no day");
+
+    private static void Write(string target, Action<Stream> serialize)
+    {
+        var temporary = target + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(stream, data, RawSaveJsonContext.Default.SaveData);
+            serialize(stream);
             stream.Flush(true);
         }
-        File.Move(temporary, path, true);
+        File.Move(temporary, target, true);
     }
 
     public SaveData Load() =>

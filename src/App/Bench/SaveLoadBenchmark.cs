@@ -5,7 +5,8 @@ namespace Farm.App;
 
 /// <summary>
 /// Writing and reading "farmSave.json" on the running farm, each run alternating with the raw twin on
-/// the same record. <see cref="SaveManager.Save"/> collects the herd and writes the file;
+/// the same record. <see cref="SaveManager.Save"/> collects the herd and writes the side file and the
+/// farm file; a second raw twin writes the same side file too, to show what two flushed files cost;
 /// <see cref="SaveManager.Load"/> reads the side file, reads and parses the farm file, and rebuilds the
 /// herd, and each of its three steps is timed within the same call. Only the farm file's read and parse
 /// is the raw twin's work, so that is the ratio; the restore is reported per animal, to show it linear.
@@ -27,6 +28,8 @@ public static class SaveLoadBenchmark
         var record = saves.LoadOutData ?? throw new InvalidOperationException("the farm has no save record");
         var raw = new RawSaveFile(Path.Combine(game.Directory, "raw-save.json"));
         var save = Alternate(() => { }, () => Steps.Of(saves.Save), () => raw.Save(record));
+        var side = RawSaveFile.ReadSide(Path.Combine(game.Directory, RawSaveFile.SideFileName));
+        var both = Alternate(() => { }, () => Steps.Of(saves.Save), () => raw.SaveWithSide(record, side));
         var load = Alternate(() => game.Open(Names.Scenes.Grassland), () => Load(saves), () => raw.Load());
         var herd = game.Host.FindComponents<AnimalInfo>().Count;
         if (herd != figures.Animals || raw.Load().animals.Count != figures.Animals)
@@ -41,7 +44,8 @@ public static class SaveLoadBenchmark
         figures.ParseMs = load.Game.Second;
         figures.RestoreMs = load.Game.Third;
         report.Heading(Name, $"mean of {save.Runs} saves and {load.Runs} loads after one unmeasured run, each alternating with the raw twin");
-        report.Pair("save", save.Game.Total, save.Raw, "ms", "collect the herd, write the file, flushed to disk");
+        report.Pair("save", save.Game.Total, save.Raw, "ms", "collect the herd, write the side file and the farm file, each flushed to disk");
+        report.Pair("  raw twin of both files", both.Game.Total, both.Raw, "ms", "the raw twin writing the side file first as well: a two-file save's floor");
         report.Pair("load", load.Game.Total, load.Raw, "ms", "the whole load: the side file, the farm file, the herd rebuilt");
         report.Pair("  farm file read and parse", load.Game.Second, load.Raw, "ms", "the raw twin's own work: the load's ratio");
         report.Line("  side file read and parse", load.Game.First, "ms", "each animal's day and the products on the field; no raw twin reads it");
