@@ -8,15 +8,14 @@ public sealed class Animator : Component
 {
     private const int WordParameters = 64;
 
-    // The names by id: the first inline, the others in an array made for them. An animator of the herd
+    // The names by id: the first inline, the others apart with their values. An animator of the herd
     // has one, and a herd has thousands of animators.
     private string? firstName;
-    private string[]? otherNames;
+    private Others? others;
 
     // The first parameters are bits of a word in the animator itself, so the one set every frame reads
-    // no other object; any beyond them are kept in an array.
+    // no other object; any beyond them are kept apart.
     private ulong wordValues;
-    private bool[] moreValues = [];
     private int parameterCount;
     private AnimationSet? set;
     private int[]? clipParameters;
@@ -61,14 +60,12 @@ public sealed class Animator : Component
         }
         else
         {
-            var others = otherNames?.Length ?? 0;
-            Array.Resize(ref otherNames, others + 1);
-            otherNames[others] = name;
+            (others ??= new Others()).Names.Add(name);
         }
         id = parameterCount++;
-        if (id >= WordParameters && moreValues.Length <= id - WordParameters)
+        if (id >= WordParameters && others!.Values.Length <= id - WordParameters)
         {
-            Array.Resize(ref moreValues, Math.Max(4, moreValues.Length * 2));
+            Array.Resize(ref others.Values, Math.Max(4, others.Values.Length * 2));
         }
         return id;
     }
@@ -87,9 +84,9 @@ public sealed class Animator : Component
                 repick = true;
             }
         }
-        else if (moreValues[id - WordParameters] != value)
+        else if (others!.Values[id - WordParameters] != value)
         {
-            moreValues[id - WordParameters] = value;
+            others.Values[id - WordParameters] = value;
             repick = true;
         }
     }
@@ -160,15 +157,19 @@ public sealed class Animator : Component
         return fallback;
     }
 
-    private bool Value(int id) => id < WordParameters ? (wordValues >> id & 1) != 0 : moreValues[id - WordParameters];
+    private bool Value(int id) => id < WordParameters ? (wordValues >> id & 1) != 0 : others!.Values[id - WordParameters];
 
+    // Small enough to be inlined into the setter called every frame; the throw lives apart.
     private void CheckId(int id)
     {
         if ((uint)id >= (uint)parameterCount)
         {
-            throw new ArgumentOutOfRangeException(nameof(id), id, $"The animator has {parameterCount} parameters; ids come from {nameof(ParameterId)}.");
+            ThrowBadId(id, parameterCount);
         }
     }
+
+    private static void ThrowBadId(int id, int count) =>
+        throw new ArgumentOutOfRangeException(nameof(id), id, $"The animator has {count} parameters; ids come from {nameof(ParameterId)}.");
 
     /// <summary>The parameter id of each clip (-1 for none); animators that name their parameters alike share one array per set.</summary>
     private int[] Resolve(AnimationSet playing)
@@ -198,13 +199,20 @@ public sealed class Animator : Component
         {
             return 0;
         }
-        for (var i = 0; otherNames != null && i < otherNames.Length; i++)
+        for (var i = 0; others != null && i < others.Names.Count; i++)
         {
-            if (otherNames[i] == name)
+            if (others.Names[i] == name)
             {
                 return i + 1;
             }
         }
         return -1;
+    }
+
+    /// <summary>The parameters after the first, which few animators have: their names, and the values of those past the word's bits.</summary>
+    private sealed class Others
+    {
+        public readonly List<string> Names = [];
+        public bool[] Values = [];
     }
 }

@@ -19,7 +19,7 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
     public void AdoptTree(SceneObject obj)
     {
         obj.SetHost(host);
-        obj.Id = nextId++;
+        nextId++;
         tree.Index(obj);
         var kids = obj.ChildList;
         for (var i = 0; i < kids.Count; i++)

@@ -76,8 +76,6 @@ public sealed class SceneObject
 
     internal bool IsLive { get; set; }
 
-    internal int Id { get; set; }
-
     public Vector3 LocalPosition
     {
         get => localPosition;

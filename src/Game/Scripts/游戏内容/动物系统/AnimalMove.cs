@@ -76,7 +76,7 @@ public sealed class AnimalMove : Component
         var step = speed * time.Delta;
         var next = d <= step ? targetPos : position + offset / d * step;
         obj.Position = next;
-        if (!canMove && (d < ArriveDistance || Vector3.Distance(next, targetPos) < ArriveDistance))
+        if (!canMove && (d < ArriveDistance || (next - targetPos).Length() < ArriveDistance))
         {
             canMove = true;
         }
