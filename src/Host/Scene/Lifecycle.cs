@@ -10,16 +10,15 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
     // Lists for the objects one activation or deactivation walks, reused so that showing or hiding
     // something in a steady frame allocates nothing; a hook may activate more while one is in use.
     private readonly Stack<List<SceneObject>> spareLists = new();
-    private int nextId = 1;
 
     /// <summary>How many objects the host has been given so far.</summary>
-    public int ObjectsMade => nextId - 1;
+    public int ObjectsMade { get; private set; }
 
     /// <summary>Gives a detached tree to the host; nothing wakes yet.</summary>
     public void AdoptTree(SceneObject obj)
     {
         obj.SetHost(host);
-        nextId++;
+        ObjectsMade++;
         tree.Index(obj);
         var kids = obj.ChildList;
         for (var i = 0; i < kids.Count; i++)
