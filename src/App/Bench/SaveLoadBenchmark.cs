@@ -11,7 +11,8 @@ namespace Farm.App;
 /// herd, and each of its three steps is timed within the same call. Only the farm file's read and parse
 /// is the raw twin's work, so that is the ratio; the restore is reported per animal, to show it linear.
 /// Each load runs on a freshly opened farm, so every round meets the same scene (a farm left running
-/// collects products between loads).
+/// collects products between loads), emptied of the herd and products its opening restored, as a farm's
+/// scene is when its load runs in play.
 /// </summary>
 public static class SaveLoadBenchmark
 {
@@ -30,7 +31,7 @@ public static class SaveLoadBenchmark
         var save = Alternate(() => { }, () => Steps.Of(saves.Save), () => raw.Save(record));
         var side = RawSaveFile.ReadSide(Path.Combine(game.Directory, RawSaveFile.SideFileName));
         var both = Alternate(() => { }, () => Steps.Of(saves.Save), () => raw.SaveWithSide(record, side));
-        var load = Alternate(() => game.Open(Names.Scenes.Grassland), () => Load(saves), () => raw.Load());
+        var load = Alternate(() => EmptyFarm(game), () => Load(saves), () => raw.Load());
         var herd = game.Host.FindComponents<AnimalInfo>().Count;
         if (herd != figures.Animals || raw.Load().animals.Count != figures.Animals)
         {
@@ -51,6 +52,19 @@ public static class SaveLoadBenchmark
         report.Line("  side file read and parse", load.Game.First, "ms", "each animal's day and the products on the field; no raw twin reads it");
         report.Line("  restore", load.Game.Third, "ms", "the herd, products and date put into the farm");
         report.Line("  restore per animal", figures.RestoreUsPerAnimal, "us");
+    }
+
+    /// <summary>
+    /// A freshly opened farm without the herd and products its opening brought back: a farm's load in play
+    /// meets the scene as built, which has none, so a measured load must not also clear a herd first.
+    /// </summary>
+    private static void EmptyFarm(BenchGame game)
+    {
+        game.Open(Names.Scenes.Grassland);
+        var host = game.Host;
+        var restored = host.FindComponents<AnimalInfo>().ConvertAll(static a => a.SceneObject);
+        restored.AddRange(host.FindComponents<ProductDrop>().ConvertAll(static p => p.SceneObject));
+        host.DestroyAll(restored);
     }
 
     private static Steps Load(SaveManager saves)
