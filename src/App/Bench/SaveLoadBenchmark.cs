@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Farm.Game;
 
 namespace Farm.App;
@@ -51,7 +52,8 @@ public static class SaveLoadBenchmark
         report.Pair("  farm file read and parse", load.Game.Second, load.Raw, "ms", "the raw twin's own work: the load's ratio");
         report.Line("  side file read and parse", load.Game.First, "ms", "each animal's day and the products on the field; no raw twin reads it");
         report.Line("  restore", load.Game.Third, "ms", "the herd, products and date put into the farm");
-        report.Line("  restore per animal", figures.RestoreUsPerAnimal, "us");
+        report.Line("  restore per animal", figures.RestoreUsPerAnimal, "us", string.Create(CultureInfo.InvariantCulture,
+            $"of a restore {load.Game.ThirdPaused:F2} ms are the collector's pauses; without them {(load.Game.Third - load.Game.ThirdPaused) * 1000.0 / figures.Animals:F2} us an animal"));
     }
 
     /// <summary>
@@ -73,14 +75,16 @@ public static class SaveLoadBenchmark
         var inFarm = saves.BeginLoad();
         var dayRead = Stopwatch.GetTimestamp();
         var read = saves.ReadFarm(inFarm);
+        var pausedBefore = GC.GetTotalPauseDuration();
         var farmRead = Stopwatch.GetTimestamp();
         saves.Restore(read);
         var restored = Stopwatch.GetTimestamp();
+        var paused = GC.GetTotalPauseDuration() - pausedBefore;
         if (read.Loaded == null)
         {
             throw new InvalidOperationException("the farm file did not read");
         }
-        return new Steps(dayRead - started, farmRead - dayRead, restored - farmRead);
+        return new Steps(dayRead - started, farmRead - dayRead, restored - farmRead, paused.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond);
     }
 
     /// <summary>Runs <paramref name="prepare"/> unmeasured, then the game's action and the raw one, as often as the budget allows.</summary>
@@ -103,8 +107,8 @@ public static class SaveLoadBenchmark
         return (StepMeans.Of(gameTicks), Timings.MeanMicroseconds(rawTicks) / 1000.0, runs);
     }
 
-    /// <summary>The stopwatch ticks of up to three steps of one run.</summary>
-    private readonly record struct Steps(long First, long Second, long Third)
+    /// <summary>The stopwatch ticks of up to three steps of one run, and of the collector's pauses within the third.</summary>
+    private readonly record struct Steps(long First, long Second, long Third, long ThirdPaused = 0)
     {
         public long Total => First + Second + Third;
 
@@ -117,16 +121,12 @@ public static class SaveLoadBenchmark
     }
 
     /// <summary>The mean milliseconds of each step over the runs, and of the whole.</summary>
-    private readonly record struct StepMeans(double First, double Second, double Third, double Total)
+    private readonly record struct StepMeans(double First, double Second, double Third, double ThirdPaused, double Total)
     {
-        public static StepMeans Of(Steps[] runs)
-        {
-            var first = runs.Select(r => r.First).ToArray();
-            var second = runs.Select(r => r.Second).ToArray();
-            var third = runs.Select(r => r.Third).ToArray();
-            var total = runs.Select(r => r.Total).ToArray();
-            return new StepMeans(Ms(first), Ms(second), Ms(third), Ms(total));
-        }
+        public static StepMeans Of(Steps[] runs) =>
+            new(Ms(runs, r => r.First), Ms(runs, r => r.Second), Ms(runs, r => r.Third), Ms(runs, r => r.ThirdPaused), Ms(runs, r => r.Total));
+
+        private static double Ms(Steps[] runs, Func<Steps, long> step) => Ms(runs.Select(step).ToArray());
 
         private static double Ms(long[] ticks) => Timings.MeanMicroseconds(ticks) / 1000.0;
     }
