@@ -109,6 +109,7 @@ public static class GameRun
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or InvalidDataException or SpriteSheetException or DirectoryNotFoundException)
         {
+            audio?.Settle();
             Console.Error.WriteLine($"farm: {e.Message}");
             return 1;
         }

@@ -42,12 +42,15 @@ public sealed class DesktopSettingsFile(string path)
         return settings;
     }
 
+    /// <summary>The file's text for the settings.</summary>
+    public static string Text(DesktopSettings settings) => JsonText.Write(settings, DesktopSettingsJson.Default.DesktopSettings);
+
     /// <summary>Writes the settings; a failure is logged and the game goes on.</summary>
     public void Save(DesktopSettings settings, Log log)
     {
         try
         {
-            new Storage(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!).WriteAllText(Path, JsonText.Write(settings, DesktopSettingsJson.Default.DesktopSettings));
+            new Storage(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!).WriteAllText(Path, Text(settings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

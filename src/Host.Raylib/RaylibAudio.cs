@@ -5,28 +5,26 @@ namespace Farm.Host.Raylib;
 
 /// <summary>
 /// Plays clips through raylib's audio device, a few voices per clip so quick repeats overlap.
-/// Without a device the game stays silent and says so once.
+/// Without a device the game stays silent and says so once. The device comes up on a worker, so the
+/// window opens meanwhile; the first sound, the mute switch or closing wait for it.
 /// </summary>
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
     private const int VoicesPerClip = 4;
 
     private readonly Dictionary<AudioClip, Voices> loaded = new(ReferenceEqualityComparer.Instance);
-    private readonly bool ready;
+    private readonly Task<bool> device;
     private bool muted;
 
-    public RaylibAudio(Log log)
-    {
-        // raylib and the sound libraries report a missing device at length; one line of ours is enough.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        QuietStandardError.Run(RL.InitAudioDevice);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        ready = RL.IsAudioDeviceReady();
-        if (!ready)
-        {
-            log.Warn("No audio device found: the game runs without sound.");
-        }
-    }
+    public RaylibAudio(Log log) => device = Task.Run(() => Open(log));
+
+    /// <summary>
+    /// Waits until the device is up or known to be missing. Its probing sends the process's standard
+    /// error to /dev/null, so anything written there first (a fault that ends the run) waits for this.
+    /// </summary>
+    public void Settle() => _ = Ready;
+
+    private bool Ready => device.GetAwaiter().GetResult();
 
     public bool Muted
     {
@@ -34,7 +32,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         set
         {
             muted = value;
-            if (ready)
+            if (Ready)
             {
                 RL.SetMasterVolume(value ? 0f : 1f);
             }
@@ -43,7 +41,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public void Play(AudioClip clip, float volume)
     {
-        if (!ready || clip.Samples.Length == 0)
+        if (clip.Samples.Length == 0 || !Ready)
         {
             return;
         }
@@ -64,10 +62,24 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             voices.Unload();
         }
         loaded.Clear();
-        if (ready)
+        if (Ready)
         {
             RL.CloseAudioDevice();
         }
+    }
+
+    private static bool Open(Log log)
+    {
+        // raylib and the sound libraries report a missing device at length; one line of ours is enough.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietStandardError.Run(RL.InitAudioDevice);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var ready = RL.IsAudioDeviceReady();
+        if (!ready)
+        {
+            log.Warn("No audio device found: the game runs without sound.");
+        }
+        return ready;
     }
 
     private static unsafe Voices Load(AudioClip clip)

@@ -57,6 +57,11 @@ public sealed class RaylibWindow : IDisposable
         var fontPath = FontLocator.Find();
         // The glyphs are rendered while the window opens; only putting them on the GPU needs the window.
         var glyphs = Task.Run(() => FontAtlas.Prepare(fontPath, [.. settings.Characters, .. Codepoints(Notice.Characters), .. Codepoints(screenshotDirectory)]));
+        if (settings.SettingsFile != null)
+        {
+            // The serializer's first use takes tens of milliseconds: taken now, beside the opening, saving the settings later is quick.
+            _ = Task.Run(() => DesktopSettingsFile.Text(DesktopSettings.Defaults));
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(ReferenceView.Width, ReferenceView.Height, settings.Title);

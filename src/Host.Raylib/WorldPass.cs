@@ -23,7 +23,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
 
     /// <summary>Each placed item's sorting order in the high half and its place in <see cref="placed"/> (its scene order) in the low: sorted, the drawing order.</summary>
     private long[] order = new long[256];
-    private Camera camera = null!;
+    private ViewMapping view;
     private List<Canvas> canvases = [];
     private float unit;
     private Color light;
@@ -36,7 +36,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     {
         this.canvases = canvases;
         canvases.Clear();
-        this.camera = camera;
+        view = camera.ViewMapping;
         unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         light = Colors.Light(host.GlobalLight);
         placed.Clear();
@@ -134,17 +134,26 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         {
             return;
         }
-        // A canvas's elements are the interface's to draw, as InterfacePass.FindCanvases finds them.
-        if (obj.Get<Canvas>() is { IsActiveAndEnabled: true } canvas)
-        {
-            canvases.Add(canvas);
-            return;
-        }
         var parts = obj.Components;
+        var first = placed.Count;
+        var drawn = DrawnSprites;
+        var canvasSeen = false;
         for (var i = 0; i < parts.Count; i++)
         {
             switch (parts[i])
             {
+                // The object's first live canvas decides, as InterfacePass.FindCanvases finds it: when it
+                // shows, the interface draws all of the object and its children.
+                case Canvas canvas when !canvasSeen && canvas.IsAlive:
+                    canvasSeen = true;
+                    if (canvas.IsActiveAndEnabled)
+                    {
+                        placed.RemoveRange(first, placed.Count - first);
+                        DrawnSprites = drawn;
+                        canvases.Add(canvas);
+                        return;
+                    }
+                    break;
                 case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } renderer when renderer.Color.A > 0f:
                     Place(renderer, pose);
                     break;
@@ -241,8 +250,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     /// <summary>A world point to render-texture pixels (top-left origin, y down).</summary>
     private Vector2 ToTexture(Vector3 world)
     {
-        var view = camera.WorldToView(world);
-        return new Vector2(view.X * ReferenceView.Width, (1f - view.Y) * ReferenceView.Height);
+        var at = view.ToView(world);
+        return new Vector2(at.X * ReferenceView.Width, (1f - at.Y) * ReferenceView.Height);
     }
 
     /// <summary>A sprite's box in the view, then its quad and whether it goes to the solid stage; or a label; at its pose.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Farm.Host;
 
 namespace Farm.App;
@@ -16,6 +17,9 @@ public sealed class RawHerd
     private const float DirectionEpsilon = 1e-5f;
 
     private readonly Walker[] walkers;
+
+    // The clips of each kind of animal, shared as the game shares them; a walker holds its kind's index.
+    private readonly List<Clips> kinds = [];
     private readonly Vector2 corner;
     private readonly Vector2 opposite;
     private readonly GameRandom random;
@@ -38,10 +42,7 @@ public sealed class RawHerd
                 Interval = a.Interval,
                 CanMove = true,
                 Target = NewTarget(),
-                WalkFramesPerSecond = a.WalkFramesPerSecond,
-                WalkFrames = a.WalkFrames,
-                IdleFramesPerSecond = a.IdleFramesPerSecond,
-                IdleFrames = a.IdleFrames,
+                Kind = KindOf(new Clips(a.WalkFramesPerSecond, a.WalkFrames, a.IdleFramesPerSecond, a.IdleFrames)),
                 ShowsBug = a.ShowsBug,
                 ClipStep = -1,
             };
@@ -67,9 +68,11 @@ public sealed class RawHerd
     public void Step(float dt)
     {
         var span = walkers.AsSpan();
+        var clips = CollectionsMarshal.AsSpan(kinds);
         for (var i = 0; i < span.Length; i++)
         {
             ref var w = ref span[i];
+            ref readonly var kind = ref clips[w.Kind];
             // The animation looks at last frame's moving flag, as the animator runs before the walk.
             if (w.Walking != w.IsMoving)
             {
@@ -81,10 +84,10 @@ public sealed class RawHerd
             {
                 w.ClipTime += dt;
             }
-            var clipStep = (int)(w.ClipTime * (w.Walking ? w.WalkFramesPerSecond : w.IdleFramesPerSecond));
+            var clipStep = (int)(w.ClipTime * (w.Walking ? kind.WalkFramesPerSecond : kind.IdleFramesPerSecond));
             if (clipStep != w.ClipStep)
             {
-                var frames = w.Walking ? w.WalkFrames : w.IdleFrames;
+                var frames = w.Walking ? kind.WalkFrames : kind.IdleFrames;
                 w.ClipStep = clipStep;
                 w.Frame = frames > 0 ? clipStep % frames : 0;
             }
@@ -122,7 +125,20 @@ public sealed class RawHerd
         }
     }
 
+    private byte KindOf(Clips clips)
+    {
+        var kind = kinds.IndexOf(clips);
+        if (kind < 0)
+        {
+            kind = kinds.Count;
+            kinds.Add(clips);
+        }
+        return checked((byte)kind);
+    }
+
     private Vector3 NewTarget() => new(random.Range(corner.X, opposite.X), random.Range(corner.Y, opposite.Y), 0f);
+
+    private readonly record struct Clips(float WalkFramesPerSecond, int WalkFrames, float IdleFramesPerSecond, int IdleFrames);
 
     private struct Walker
     {
@@ -134,10 +150,7 @@ public sealed class RawHerd
         public float Timer;
         public bool CanMove;
         public bool IsMoving;
-        public float WalkFramesPerSecond;
-        public int WalkFrames;
-        public float IdleFramesPerSecond;
-        public int IdleFrames;
+        public byte Kind;
         public bool ShowsBug;
         public bool Walking;
         public bool Bugged;

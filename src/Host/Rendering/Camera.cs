@@ -27,11 +27,16 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world point to view space (0..1, lower left origin); z is the distance from the camera.</summary>
-    public Vector3 WorldToView(Vector3 world)
+    public Vector3 WorldToView(Vector3 world) => ViewMapping.ToView(world);
+
+    /// <summary>The mapping <see cref="WorldToView"/> applies, as the camera stands now.</summary>
+    public ViewMapping ViewMapping
     {
-        var eye = SceneObject.Position;
-        var height = 2f * OrthographicSize;
-        return new Vector3((world.X - eye.X) / (height * Aspect) + 0.5f, (world.Y - eye.Y) / height + 0.5f, world.Z - eye.Z);
+        get
+        {
+            var height = 2f * OrthographicSize;
+            return new ViewMapping(SceneObject.Position, height * Aspect, height);
+        }
     }
 
     public Vector3 ViewToWorld(Vector3 view)

@@ -108,8 +108,13 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
             World(scene, "Below", block, new Vector3(0f, -5.3f, 0f));
             World(scene, "Bugged Beyond", block, new Vector3(-3.7f, 2f, 0f)).Get<SpriteRenderer>()!.Material = Material.Bugged;
             World(scene, "Inside", Sprite("blue", 1, 1, [Blue]), new Vector3(0f, 0f, 0f));
+            // A shown canvas hands its object to the interface, whatever comes before it; a hidden one does not.
+            World(scene, "On A Canvas", block, new Vector3(-1.5f, -2f, 0f)).Add<Canvas>();
+            World(scene, "On A Hidden Canvas", block, new Vector3(1.5f, -2f, 0f)).Add<Canvas>().Enabled = false;
         });
-        Assert.Equal(3, fixture.Window.DrawnSprites);
+        Assert.Equal(4, fixture.Window.DrawnSprites);
+        Assert.Equal((0, 0, 0), At(126, 672));
+        Assert.Equal((0, 255, 0), At(414, 672));
         Assert.Equal((0, 255, 0), At(538, 480));
         Assert.Equal((0, 0, 255), At(270, 480));
         Assert.Equal((0, 0, 0), At(270 + 4, 480));

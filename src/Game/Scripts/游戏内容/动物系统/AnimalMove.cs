@@ -64,7 +64,8 @@ public sealed class AnimalMove : Component
         var time = Time;
         var position = obj.Position;
         var offset = targetPos - position;
-        var d = offset.Length();
+        // A resting animal stands on its target: its distance is exactly 0 without the square root.
+        var d = position == targetPos ? 0f : offset.Length();
         anim?.SetBool(movingId, d > ArriveDistance);
         var directionX = d > DirectionEpsilon ? offset.X / d : 0f;
         if (directionX != 0f)
