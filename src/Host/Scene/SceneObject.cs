@@ -406,7 +406,7 @@ public sealed class SceneObject
         }
     }
 
-    private static Vector2 Rotate(Vector2 v, float degrees)
+    internal static Vector2 Rotate(Vector2 v, float degrees)
     {
         if (degrees == 0f)
         {

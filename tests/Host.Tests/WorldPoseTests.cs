@@ -1,9 +1,8 @@
 using System.Numerics;
-using Farm.Host.Raylib;
 
-namespace Farm.Host.Raylib.Tests;
+namespace Farm.Host.Tests;
 
-/// <summary>The pose the drawing works out top-down is the host's own, to the bit, so the picture cannot move.</summary>
+/// <summary>A pose worked out down the tree is the host's own, to the bit, so the drawing cannot move anything.</summary>
 public sealed class WorldPoseTests
 {
     [Fact]
