@@ -36,7 +36,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     {
         this.canvases = canvases;
         canvases.Clear();
-        view = camera.ViewMapping;
+        view = camera.GetViewMapping();
         unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         light = Colors.Light(host.GlobalLight);
         placed.Clear();

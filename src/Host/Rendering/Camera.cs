@@ -27,16 +27,13 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world point to view space (0..1, lower left origin); z is the distance from the camera.</summary>
-    public Vector3 WorldToView(Vector3 world) => ViewMapping.ToView(world);
+    public Vector3 WorldToView(Vector3 world) => GetViewMapping().ToView(world);
 
-    /// <summary>The mapping <see cref="WorldToView"/> applies, as the camera stands now.</summary>
-    public ViewMapping ViewMapping
+    /// <summary>The mapping <see cref="WorldToView"/> applies, as the camera stands now (a method: it is no state of the camera's).</summary>
+    public ViewMapping GetViewMapping()
     {
-        get
-        {
-            var height = 2f * OrthographicSize;
-            return new ViewMapping(SceneObject.Position, height * Aspect, height);
-        }
+        var height = 2f * OrthographicSize;
+        return new ViewMapping(SceneObject.Position, height * Aspect, height);
     }
 
     public Vector3 ViewToWorld(Vector3 view)
