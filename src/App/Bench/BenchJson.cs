@@ -5,8 +5,9 @@ namespace Farm.App;
 
 /// <summary>
 /// Writes the figures as {"herds": {"1000": {"step_us", ...}, ...}, "scaling_ratio", "raw_scaling_ratio",
-/// "startup_s", "startup_ratio"}; the window's figures only when they were measured, a ratio without a
-/// raw figure as null.
+/// "restore_scaling_ratio", "startup_s", "startup_ratio"}; the window's figures only when they were
+/// measured, a ratio without a raw figure as null. "load_ratio" is the farm file's read and parse over
+/// the raw twin's load, the one the goal bounds; "load_ms" is the whole load.
 /// </summary>
 public static class BenchJson
 {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Farm.Game;
 
 namespace Farm.App;
@@ -11,7 +12,8 @@ namespace Farm.App;
 /// herd, and each of its three steps is timed within the same call. Only the farm file's read and parse
 /// is the raw twin's work, so that is the ratio; the restore is reported per animal, to show it linear.
 /// Each load runs on a freshly opened farm, so every round meets the same scene (a farm left running
-/// collects products between loads).
+/// collects products between loads), emptied of the herd and products its opening restored, as a farm's
+/// scene is when its load runs in play.
 /// </summary>
 public static class SaveLoadBenchmark
 {
@@ -30,7 +32,7 @@ public static class SaveLoadBenchmark
         var save = Alternate(() => { }, () => Steps.Of(saves.Save), () => raw.Save(record));
         var side = RawSaveFile.ReadSide(Path.Combine(game.Directory, RawSaveFile.SideFileName));
         var both = Alternate(() => { }, () => Steps.Of(saves.Save), () => raw.SaveWithSide(record, side));
-        var load = Alternate(() => game.Open(Names.Scenes.Grassland), () => Load(saves), () => raw.Load());
+        var load = Alternate(() => EmptyFarm(game), () => Load(saves), () => raw.Load());
         var herd = game.Host.FindComponents<AnimalInfo>().Count;
         if (herd != figures.Animals || raw.Load().animals.Count != figures.Animals)
         {
@@ -50,7 +52,21 @@ public static class SaveLoadBenchmark
         report.Pair("  farm file read and parse", load.Game.Second, load.Raw, "ms", "the raw twin's own work: the load's ratio");
         report.Line("  side file read and parse", load.Game.First, "ms", "each animal's day and the products on the field; no raw twin reads it");
         report.Line("  restore", load.Game.Third, "ms", "the herd, products and date put into the farm");
-        report.Line("  restore per animal", figures.RestoreUsPerAnimal, "us");
+        report.Line("  restore per animal", figures.RestoreUsPerAnimal, "us", string.Create(CultureInfo.InvariantCulture,
+            $"of a restore {load.Game.ThirdPaused:F2} ms are the collector's pauses; without them {(load.Game.Third - load.Game.ThirdPaused) * 1000.0 / figures.Animals:F2} us an animal"));
+    }
+
+    /// <summary>
+    /// A freshly opened farm without the herd and products its opening brought back: a farm's load in play
+    /// meets the scene as built, which has none, so a measured load must not also clear a herd first.
+    /// </summary>
+    private static void EmptyFarm(BenchGame game)
+    {
+        game.Open(Names.Scenes.Grassland);
+        var host = game.Host;
+        var restored = host.FindComponents<AnimalInfo>().ConvertAll(static a => a.SceneObject);
+        restored.AddRange(host.FindComponents<ProductDrop>().ConvertAll(static p => p.SceneObject));
+        host.DestroyAll(restored);
     }
 
     private static Steps Load(SaveManager saves)
@@ -59,14 +75,16 @@ public static class SaveLoadBenchmark
         var inFarm = saves.BeginLoad();
         var dayRead = Stopwatch.GetTimestamp();
         var read = saves.ReadFarm(inFarm);
+        var pausedBefore = GC.GetTotalPauseDuration();
         var farmRead = Stopwatch.GetTimestamp();
         saves.Restore(read);
         var restored = Stopwatch.GetTimestamp();
+        var paused = GC.GetTotalPauseDuration() - pausedBefore;
         if (read.Loaded == null)
         {
             throw new InvalidOperationException("the farm file did not read");
         }
-        return new Steps(dayRead - started, farmRead - dayRead, restored - farmRead);
+        return new Steps(dayRead - started, farmRead - dayRead, restored - farmRead, paused.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond);
     }
 
     /// <summary>Runs <paramref name="prepare"/> unmeasured, then the game's action and the raw one, as often as the budget allows.</summary>
@@ -89,8 +107,8 @@ public static class SaveLoadBenchmark
         return (StepMeans.Of(gameTicks), Timings.MeanMicroseconds(rawTicks) / 1000.0, runs);
     }
 
-    /// <summary>The stopwatch ticks of up to three steps of one run.</summary>
-    private readonly record struct Steps(long First, long Second, long Third)
+    /// <summary>The stopwatch ticks of up to three steps of one run, and of the collector's pauses within the third.</summary>
+    private readonly record struct Steps(long First, long Second, long Third, long ThirdPaused = 0)
     {
         public long Total => First + Second + Third;
 
@@ -103,16 +121,12 @@ public static class SaveLoadBenchmark
     }
 
     /// <summary>The mean milliseconds of each step over the runs, and of the whole.</summary>
-    private readonly record struct StepMeans(double First, double Second, double Third, double Total)
+    private readonly record struct StepMeans(double First, double Second, double Third, double ThirdPaused, double Total)
     {
-        public static StepMeans Of(Steps[] runs)
-        {
-            var first = runs.Select(r => r.First).ToArray();
-            var second = runs.Select(r => r.Second).ToArray();
-            var third = runs.Select(r => r.Third).ToArray();
-            var total = runs.Select(r => r.Total).ToArray();
-            return new StepMeans(Ms(first), Ms(second), Ms(third), Ms(total));
-        }
+        public static StepMeans Of(Steps[] runs) =>
+            new(Ms(runs, r => r.First), Ms(runs, r => r.Second), Ms(runs, r => r.Third), Ms(runs, r => r.ThirdPaused), Ms(runs, r => r.Total));
+
+        private static double Ms(Steps[] runs, Func<Steps, long> step) => Ms(runs.Select(step).ToArray());
 
         private static double Ms(long[] ticks) => Timings.MeanMicroseconds(ticks) / 1000.0;
     }
