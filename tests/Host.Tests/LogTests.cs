@@ -24,6 +24,22 @@ public sealed class LogTests : IDisposable
         Assert.Equal("two\nlines\r\nhere", memory.Entries[2].Message);
     }
 
+    [Theory]
+    [InlineData("\r")]
+    [InlineData("\f")]
+    [InlineData("\u0085")]
+    [InlineData("\u2028")]
+    [InlineData("\u2029")]
+    public void EveryLineBreakInAMessageBecomesASpaceInTheFile(string lineBreak)
+    {
+        var path = Path.Combine(directory.FullName, "farm.log");
+        using (var log = new Log(new FileLogSink(path)))
+        {
+            log.Warn($"cow_1{lineBreak}走丢了");
+        }
+        Assert.Equal("WARN cow_1 走丢了\n", File.ReadAllText(path));
+    }
+
     [Fact]
     public void TheFileSinkAppendsToAnEarlierLog()
     {

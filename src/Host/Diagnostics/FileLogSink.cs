@@ -17,8 +17,6 @@ public sealed class FileLogSink : ILogSink
 
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    // What string.ReplaceLineEndings takes for a line break.
-    private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\f\u0085\u2028\u2029");
     private readonly TextWriter errors;
     private FileStream? stream;
     private long size;
@@ -123,7 +121,7 @@ public sealed class FileLogSink : ILogSink
     private static void Encode(LogEntry entry, ArrayBufferWriter<byte> into)
     {
         var message = entry.Message;
-        if (message.AsSpan().ContainsAny(LineBreaks))
+        if (HasLineBreak(message))
         {
             into.Write(Utf8.GetBytes(entry.ToString().ReplaceLineEndings(" ") + "\n"));
             return;
@@ -135,6 +133,22 @@ public sealed class FileLogSink : ILogSink
         length += Utf8.GetBytes(message, span[length..]);
         span[length++] = (byte)'\n';
         into.Advance(length);
+    }
+
+    /// <summary>
+    /// Whether the message holds what string.ReplaceLineEndings takes for a line break. A plain loop: a
+    /// vectorised search costs the game's start tens of milliseconds, compiling it for the first line.
+    /// </summary>
+    private static bool HasLineBreak(string message)
+    {
+        foreach (var c in message)
+        {
+            if (c is '\r' or '\n' or '\f' or '\u0085' or '\u2028' or '\u2029')
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Unbuffered, so a full disk shows at the entry that hits it and nothing is pending at close.</summary>
