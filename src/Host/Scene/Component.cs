@@ -127,6 +127,12 @@ public abstract class Component
 
     public Routine StartRoutine(IEnumerator steps) => Host.Routines.Start(this, steps);
 
+    /// <summary>
+    /// A call of <paramref name="call"/> with this component in the routines phase after each wake, at its
+    /// start-order place; give a static lambda, made once for every caller.
+    /// </summary>
+    public WakeCall StartWakeCall(Action<Component> call) => Host.Routines.StartWakeCall(this, call);
+
     public void StopAllRoutines() => RoutineScheduler.StopAll(this);
 
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f, SceneObject? parent = null) =>
@@ -136,7 +142,7 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
-    /// <summary>Stops every running routine of this component, the latest first.</summary>
+    /// <summary>Stops every running routine and wake call of this component, the latest first.</summary>
     internal void StopRoutines() => sceneObject?.StopRoutines(this);
 
     internal void RunCreated() => OnCreated();

@@ -98,6 +98,20 @@ internal sealed class HookInvoker(GameHost host)
         }
     }
 
+    /// <summary>Calls a woken wake call; one that throws ends, as a routine does, before the fault is reported.</summary>
+    public void TryCall(WakeCall wakeCall, Action<Component> call)
+    {
+        try
+        {
+            call(wakeCall.Owner);
+        }
+        catch (Exception e) when (e is not HookFaultException)
+        {
+            wakeCall.Stop();
+            Report($"Wake call of {Describe(wakeCall.Owner)}", e);
+        }
+    }
+
     /// <summary>Asks a routine's wait whether it is over; false when it threw, which ends the routine before the fault is reported.</summary>
     public bool TryIsOver(Routine routine, WaitInstruction wait, double elapsed, out bool over)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Farm.Host;
 
@@ -31,10 +30,10 @@ public sealed class AnimalMove : Component
     private Vector3 targetPos;
     private bool canMove = true;
 
-    // The rest timer. The frame hook keeps it and wakes the timer routine only when the rest is over,
-    // so the new target is still drawn in the routines phase, in start order, as a per-frame timer would.
+    // The rest timer. The frame hook keeps it and wakes the wake call only when the rest is over, so the
+    // new target is still drawn in the routines phase, in start order, as a per-frame timer routine would.
     private float timer;
-    private Routine? restTimer;
+    private WakeCall? restOver;
     private long restTimerStart;
 
     public Vector3 TargetPosition => targetPos;
@@ -55,7 +54,8 @@ public sealed class AnimalMove : Component
     {
         SetNewRandomTarget();
         restTimerStart = Time.Frame;
-        restTimer = StartRoutine(MoveTimer());
+        Rest(Time);
+        restOver = StartWakeCall(static move => ((AnimalMove)move).EndRest());
     }
 
     protected override void OnFrame()
@@ -81,8 +81,8 @@ public sealed class AnimalMove : Component
         {
             canMove = true;
         }
-        // The start frame's tick ran inside the routine's first step.
-        if (restTimer != null && time.Frame != restTimerStart)
+        // The start frame's tick ran in the first-frame step.
+        if (restOver != null && time.Frame != restTimerStart)
         {
             Rest(time);
         }
@@ -102,29 +102,19 @@ public sealed class AnimalMove : Component
         targetPos = new Vector3(x, y, 0f);
     }
 
-    private IEnumerator MoveTimer()
-    {
-        Rest(Time);
-        while (true)
-        {
-            yield return Wait.UntilWoken;
-            EndRest();
-        }
-    }
-
     /// <summary>One frame of the rest: over once the timer reaches the interval, else it counts while the animal may move.</summary>
     private void Rest(FrameTime time)
     {
         // An if, not a loop: with an interval of 0 a loop would never let the frame end.
         if (timer >= interval)
         {
-            if (restTimer == null)
+            if (restOver == null)
             {
                 EndRest();
             }
             else
             {
-                restTimer.Wake();
+                restOver.Wake();
                 return;
             }
         }
