@@ -221,15 +221,16 @@ public sealed class RoutineTests : IDisposable
         var ticks = 0;
         var failing = owner.StartRoutine(ThrowInStep());
         var badWait = owner.StartRoutine(ThrowInWait());
-        var badCall = owner.StartWakeCall(static _ => throw new InvalidOperationException("call"));
-        badCall.Wake();
+        var badCall = owner.SceneObject.Add(new Waker { Throws = true });
+        badCall.Begin();
+        badCall.WakeUp();
         owner.StartRoutine(Tick());
         lenient.Step(3);
-        badCall.Wake();
+        badCall.WakeUp();
         lenient.Step();
         Assert.False(failing.IsRunning);
         Assert.False(badWait.IsRunning);
-        Assert.False(badCall.IsRunning);
+        Assert.False(badCall.Running);
         Assert.Equal(5, ticks);
         Assert.Equal(3, lenient.Log.Messages(LogLevel.Error).Count());
 
@@ -257,18 +258,20 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void AWakeCallIsCalledOnlyAfterAWakeInItsStartOrderPlaceAmongTheRoutines()
     {
+        var first = probe.SceneObject.Add(new Waker { Journal = journal, Label = "w1" });
+        var second = probe.SceneObject.Add(new Waker { Journal = journal, Label = "w2" });
         probe.StartRoutine(EveryFrame("a"));
-        var first = probe.StartWakeCall(static p => ((Probe)p).Journal.Add("w1"));
+        first.Begin();
         probe.StartRoutine(EveryFrame("b"));
-        var second = probe.StartWakeCall(static p => ((Probe)p).Journal.Add("w2"));
+        second.Begin();
         probe.StartRoutine(EveryFrame("c"));
         var steps = new (Action Before, string[] Notes)[]
         {
             (() => { }, ["a", "b", "c"]),
             // Woken out of order, and the first twice: each is called once, in its place.
-            (() => { second.Wake(); first.Wake(); first.Wake(); }, ["a", "w1", "b", "w2", "c"]),
+            (() => { second.WakeUp(); first.WakeUp(); first.WakeUp(); }, ["a", "w1", "b", "w2", "c"]),
             (() => { }, ["a", "b", "c"]),
-            (() => first.Wake(), ["a", "w1", "b", "c"]),
+            (() => first.WakeUp(), ["a", "w1", "b", "c"]),
         };
         foreach (var (before, notes) in steps)
         {
@@ -279,11 +282,11 @@ public sealed class RoutineTests : IDisposable
         }
 
         probe.SceneObject.SetActive(false);
-        Assert.False(first.IsRunning);
-        Assert.False(second.IsRunning);
+        Assert.False(first.Running);
+        Assert.False(second.Running);
         probe.SceneObject.SetActive(true);
         journal.Clear();
-        first.Wake();
+        first.WakeUp();
         kit.Step();
         Assert.DoesNotContain("w1", journal);
 
@@ -300,7 +303,8 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void AWakeCallWokenDuringTheRoutinesPhaseIsCalledInTheNextFrame()
     {
-        var call = probe.StartWakeCall(static p => ((Probe)p).Journal.Add("called"));
+        var call = probe.SceneObject.Add(new Waker { Journal = journal, Label = "called" });
+        call.Begin();
         probe.StartRoutine(WakeItEachFrame());
         var frame = kit.Host.Time.Frame;
         Assert.Equal(frame + 2, FrameOf("called"));
@@ -310,7 +314,7 @@ public sealed class RoutineTests : IDisposable
             while (true)
             {
                 yield return null;
-                call.Wake();
+                call.WakeUp();
             }
         }
     }

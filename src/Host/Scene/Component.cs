@@ -127,12 +127,6 @@ public abstract class Component
 
     public Routine StartRoutine(IEnumerator steps) => Host.Routines.Start(this, steps);
 
-    /// <summary>
-    /// A call of <paramref name="call"/> with this component in the routines phase after each wake, at its
-    /// start-order place; give a static lambda, made once for every caller.
-    /// </summary>
-    public WakeCall StartWakeCall(Action<Component> call) => Host.Routines.StartWakeCall(this, call);
-
     public void StopAllRoutines() => RoutineScheduler.StopAll(this);
 
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f, SceneObject? parent = null) =>

@@ -98,17 +98,17 @@ internal sealed class HookInvoker(GameHost host)
         }
     }
 
-    /// <summary>Calls a woken wake call; one that throws ends, as a routine does, before the fault is reported.</summary>
-    public void TryCall(WakeCall wakeCall, Action<Component> call)
+    /// <summary>Runs a woken component's call back; one that throws ends its wake calls, as a routine ends, before the fault is reported.</summary>
+    public void TryWoken(WakeableComponent owner)
     {
         try
         {
-            call(wakeCall.Owner);
+            owner.RunWoken();
         }
         catch (Exception e) when (e is not HookFaultException)
         {
-            wakeCall.Stop();
-            Report($"Wake call of {Describe(wakeCall.Owner)}", e);
+            ((IOwnedRoutine)owner).Stop();
+            Report($"Wake call of {Describe(owner)}", e);
         }
     }
 

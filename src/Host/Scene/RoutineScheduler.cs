@@ -10,8 +10,8 @@ namespace Farm.Host;
 internal sealed class RoutineScheduler(GameHost host)
 {
     private readonly List<Routine> routines = [];
-    private List<WakeCall> woken = [];
-    private List<WakeCall> calling = [];
+    private List<WakeableComponent> woken = [];
+    private List<WakeableComponent> calling = [];
     private long started;
     private int ended;
     private int waiting;
@@ -30,22 +30,19 @@ internal sealed class RoutineScheduler(GameHost host)
         return routine;
     }
 
-    public WakeCall StartWakeCall(Component owner, Action<Component> call)
+    public void StartWakeCalls(WakeableComponent owner)
     {
-        var wakeCall = new WakeCall(owner, call, started++);
-        waiting++;
-        if (!MayStart(owner, "Wake call"))
+        if (owner.WakeCallsRunning || !MayStart(owner, "Wake calls"))
         {
-            wakeCall.Stop();
-            return wakeCall;
+            return;
         }
-        owner.SceneObject.AddRoutine(wakeCall);
+        owner.Started(started++);
+        owner.SceneObject.AddRoutine(owner);
         // Room for every wake call to be woken in one frame, made as they start (at load) rather than on a steady frame.
-        if (waiting > woken.Capacity)
+        if (++waiting > woken.Capacity)
         {
             woken.Capacity = calling.Capacity = Math.Max(waiting, woken.Capacity * 2);
         }
-        return wakeCall;
     }
 
     public static void StopAll(Component owner) => owner.StopRoutines();
@@ -94,18 +91,18 @@ internal sealed class RoutineScheduler(GameHost host)
         routine.Owner.SceneObject.RemoveRoutine(routine);
     }
 
-    internal void Ended(WakeCall call)
+    internal void Ended(WakeableComponent owner)
     {
         waiting--;
-        call.Owner.SceneObject.RemoveRoutine(call);
+        owner.SceneObject.RemoveRoutine(owner);
     }
 
-    internal void Wake(WakeCall call)
+    internal void Wake(WakeableComponent owner)
     {
-        if (call.IsRunning && !call.Woken)
+        if (owner.WakeCallsRunning && !owner.IsWoken)
         {
-            call.Woken = true;
-            woken.Add(call);
+            owner.MarkWoken();
+            woken.Add(owner);
         }
     }
 
@@ -119,28 +116,27 @@ internal sealed class RoutineScheduler(GameHost host)
         return false;
     }
 
-    private static void Call(WakeCall call)
+    private void Call(WakeableComponent owner)
     {
-        call.Woken = false;
-        if (call.IsRunning)
+        if (owner.TakeWake())
         {
-            call.Call();
+            host.Hooks.TryWoken(owner);
         }
     }
 
     /// <summary>An insertion sort: the few woken in a frame come mostly in order already, and a library sort would allocate.</summary>
-    private static void SortByOrder(List<WakeCall> list)
+    private static void SortByOrder(List<WakeableComponent> list)
     {
         for (var i = 1; i < list.Count; i++)
         {
-            var call = list[i];
+            var owner = list[i];
             var j = i - 1;
-            while (j >= 0 && list[j].Order > call.Order)
+            while (j >= 0 && list[j].Order > owner.Order)
             {
                 list[j + 1] = list[j];
                 j--;
             }
-            list[j + 1] = call;
+            list[j + 1] = owner;
         }
     }
 }

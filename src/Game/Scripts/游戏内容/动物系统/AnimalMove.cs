@@ -7,7 +7,7 @@ namespace Farm.Game;
 /// Wandering: walk straight to a random point of the rectangle between the two area corners, rest
 /// <see cref="interval"/> seconds, pick the next point. Runs on frame time, so it goes on while the clock is paused.
 /// </summary>
-public sealed class AnimalMove : Component
+public sealed class AnimalMove : WakeableComponent
 {
     public const string MovingParameter = "isMoving";
     private const float ArriveDistance = 0.01f;
@@ -30,10 +30,9 @@ public sealed class AnimalMove : Component
     private Vector3 targetPos;
     private bool canMove = true;
 
-    // The rest timer. The frame hook keeps it and wakes the wake call only when the rest is over, so the
+    // The rest timer. The frame hook keeps it and wakes the component only when the rest is over, so the
     // new target is still drawn in the routines phase, in start order, as a per-frame timer routine would.
     private float timer;
-    private WakeCall? restOver;
     private long restTimerStart;
 
     public Vector3 TargetPosition => targetPos;
@@ -54,8 +53,8 @@ public sealed class AnimalMove : Component
     {
         SetNewRandomTarget();
         restTimerStart = Time.Frame;
-        Rest(Time);
-        restOver = StartWakeCall(static move => ((AnimalMove)move).EndRest());
+        Rest(Time, starting: true);
+        StartWakeCalls();
     }
 
     protected override void OnFrame()
@@ -82,9 +81,9 @@ public sealed class AnimalMove : Component
             canMove = true;
         }
         // The start frame's tick ran in the first-frame step.
-        if (restOver != null && time.Frame != restTimerStart)
+        if (time.Frame != restTimerStart)
         {
-            Rest(time);
+            Rest(time, starting: false);
         }
     }
 
@@ -103,18 +102,18 @@ public sealed class AnimalMove : Component
     }
 
     /// <summary>One frame of the rest: over once the timer reaches the interval, else it counts while the animal may move.</summary>
-    private void Rest(FrameTime time)
+    private void Rest(FrameTime time, bool starting)
     {
         // An if, not a loop: with an interval of 0 a loop would never let the frame end.
         if (timer >= interval)
         {
-            if (restOver == null)
+            if (starting)
             {
                 EndRest();
             }
             else
             {
-                restOver.Wake();
+                Wake();
                 return;
             }
         }
@@ -123,6 +122,8 @@ public sealed class AnimalMove : Component
             timer += time.Delta;
         }
     }
+
+    protected override void OnWoken() => EndRest();
 
     private void EndRest()
     {
