@@ -107,6 +107,20 @@ internal sealed class HookInvoker(GameHost host)
         }
     }
 
+    /// <summary>Runs a woken component's call back; one that throws ends its wake calls, as a routine ends, before the fault is reported.</summary>
+    public void TryWoken(WakeableComponent owner)
+    {
+        try
+        {
+            owner.RunWoken();
+        }
+        catch (Exception e) when (e is not HookFaultException)
+        {
+            ((IOwnedRoutine)owner).Stop();
+            Report($"Wake call of {Describe(owner)}", e);
+        }
+    }
+
     /// <summary>Asks a routine's wait whether it is over; false when it threw, which ends the routine before the fault is reported.</summary>
     public bool TryIsOver(Routine routine, WaitInstruction wait, double elapsed, out bool over)
     {
