@@ -212,7 +212,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AFaultInAStepOrAWaitStopsOnlyThatRoutine()
+    public void AFaultInAStepAWaitOrAWakeCallStopsOnlyThatOne()
     {
         using var lenient = new HeadlessHost(rethrowFaults: false);
         Probe owner = null!;
@@ -221,12 +221,18 @@ public sealed class RoutineTests : IDisposable
         var ticks = 0;
         var failing = owner.StartRoutine(ThrowInStep());
         var badWait = owner.StartRoutine(ThrowInWait());
+        var badCall = owner.SceneObject.Add(new Waker { Throws = true });
+        badCall.Begin();
+        badCall.WakeUp();
         owner.StartRoutine(Tick());
         lenient.Step(3);
+        badCall.WakeUp();
+        lenient.Step();
         Assert.False(failing.IsRunning);
         Assert.False(badWait.IsRunning);
-        Assert.Equal(4, ticks);
-        Assert.Equal(2, lenient.Log.Messages(LogLevel.Error).Count());
+        Assert.False(badCall.Running);
+        Assert.Equal(5, ticks);
+        Assert.Equal(3, lenient.Log.Messages(LogLevel.Error).Count());
 
         IEnumerator ThrowInStep()
         {
@@ -250,21 +256,22 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AResterIsLeftOutUntilWokenThenResumesInItsStartOrderPlace()
+    public void AWakeCallIsCalledOnlyAfterAWakeInItsStartOrderPlaceAmongTheRoutines()
     {
+        var first = probe.SceneObject.Add(new Waker { Journal = journal, Label = "w1" });
+        var second = probe.SceneObject.Add(new Waker { Journal = journal, Label = "w2" });
         probe.StartRoutine(EveryFrame("a"));
-        var first = probe.StartRoutine(Rester("r1", framesAfterWaking: 0));
+        first.Begin();
         probe.StartRoutine(EveryFrame("b"));
-        var second = probe.StartRoutine(Rester("r2", framesAfterWaking: 1));
+        second.Begin();
         probe.StartRoutine(EveryFrame("c"));
         var steps = new (Action Before, string[] Notes)[]
         {
             (() => { }, ["a", "b", "c"]),
-            (() => { second.Wake(); first.Wake(); first.Wake(); }, ["a", "r1", "b", "r2", "c"]),
-            // The second waits one frame after waking, back in its place, then rests again.
-            (() => { }, ["a", "b", "r2 again", "c"]),
+            // Woken out of order, and the first twice: each is called once, in its place.
+            (() => { second.WakeUp(); first.WakeUp(); first.WakeUp(); }, ["a", "w1", "b", "w2", "c"]),
             (() => { }, ["a", "b", "c"]),
-            (() => first.Wake(), ["a", "r1", "b", "c"]),
+            (() => first.WakeUp(), ["a", "w1", "b", "c"]),
         };
         foreach (var (before, notes) in steps)
         {
@@ -275,8 +282,13 @@ public sealed class RoutineTests : IDisposable
         }
 
         probe.SceneObject.SetActive(false);
-        first.Wake();
-        Assert.False(first.IsRunning);
+        Assert.False(first.Running);
+        Assert.False(second.Running);
+        probe.SceneObject.SetActive(true);
+        journal.Clear();
+        first.WakeUp();
+        kit.Step();
+        Assert.DoesNotContain("w1", journal);
 
         IEnumerator EveryFrame(string name)
         {
@@ -286,41 +298,24 @@ public sealed class RoutineTests : IDisposable
                 journal.Add(name);
             }
         }
-
-        IEnumerator Rester(string name, int framesAfterWaking)
-        {
-            while (true)
-            {
-                yield return Wait.UntilWoken;
-                journal.Add(name);
-                for (var i = 0; i < framesAfterWaking; i++)
-                {
-                    yield return Wait.Frame;
-                    journal.Add(name + " again");
-                }
-            }
-        }
     }
 
     [Fact]
-    public void AResterWokenInTheFrameItBeganRestingResumesInTheNextFrame()
+    public void AWakeCallWokenDuringTheRoutinesPhaseIsCalledInTheNextFrame()
     {
-        Routine? rester = null;
-        probe.WhenFrame = p =>
-        {
-            if (rester == null)
-            {
-                rester = p.StartRoutine(Rest());
-                rester.Wake();
-            }
-        };
+        var call = probe.SceneObject.Add(new Waker { Journal = journal, Label = "called" });
+        call.Begin();
+        probe.StartRoutine(WakeItEachFrame());
         var frame = kit.Host.Time.Frame;
-        Assert.Equal(frame + 2, FrameOf("woken"));
+        Assert.Equal(frame + 2, FrameOf("called"));
 
-        IEnumerator Rest()
+        IEnumerator WakeItEachFrame()
         {
-            yield return Wait.UntilWoken;
-            journal.Add("woken");
+            while (true)
+            {
+                yield return null;
+                call.WakeUp();
+            }
         }
     }
 

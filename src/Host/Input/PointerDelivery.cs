@@ -65,7 +65,7 @@ internal sealed class PointerDelivery(GameHost host)
         for (var o = from; o != null; o = o.Parent)
         {
             var list = o.ComponentList;
-            for (var i = 0; i < list.Count; i++)
+            for (var i = 0; i < list.Length; i++)
             {
                 if (!list[i].IsDestroyed && host.Hooks.Overrides(list[i], Hook.PointerDown | Hook.PointerClick))
                 {
@@ -84,7 +84,7 @@ internal sealed class PointerDelivery(GameHost host)
     {
         // A scene object's component list only grows; components added by a hook wait for the next event.
         var list = target.ComponentList;
-        var count = list.Count;
+        var count = list.Length;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];

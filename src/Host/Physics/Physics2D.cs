@@ -189,7 +189,7 @@ public sealed class Physics2D
     {
         // A scene object's component list only grows; components added by a hook wait for the next contact.
         var list = target.ComponentList;
-        var count = list.Count;
+        var count = list.Length;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];

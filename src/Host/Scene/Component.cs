@@ -136,7 +136,7 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
-    /// <summary>Stops every running routine of this component, the latest first.</summary>
+    /// <summary>Stops every running routine and wake call of this component, the latest first.</summary>
     internal void StopRoutines() => sceneObject?.StopRoutines(this);
 
     internal void RunCreated() => OnCreated();

@@ -176,10 +176,10 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
         for (var w = 0; w < woken.Count; w++)
         {
             var obj = woken[w];
-            var list = obj.ComponentList;
-            for (var i = 0; i < list.Count && obj.IsLive; i++)
+            // Read afresh each time: a component a hook adds to this object is woken in turn as well.
+            for (var i = 0; i < obj.ComponentList.Length && obj.IsLive; i++)
             {
-                Wake(obj, list[i]);
+                Wake(obj, obj.ComponentList[i]);
             }
         }
     }
@@ -194,10 +194,9 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
             for (var s = 0; s < stopped.Count; s++)
             {
                 var o = stopped[s];
-                var list = o.ComponentList;
-                for (var i = 0; i < list.Count; i++)
+                for (var i = 0; i < o.ComponentList.Length; i++)
                 {
-                    var c = list[i];
+                    var c = o.ComponentList[i];
                     if (c.IsEnabledState && !o.IsLive)
                     {
                         Disable(c);
@@ -224,7 +223,7 @@ internal sealed class Lifecycle(GameHost host, SceneTree tree, HookInvoker hooks
         obj.IsLive = false;
         stopped.Add(obj);
         var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             RoutineScheduler.StopAll(list[i]);
         }

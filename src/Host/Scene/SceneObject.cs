@@ -10,10 +10,11 @@ public sealed class SceneObject
 
     private List<SceneObject>? children;
 
-    // The running routines of this object's components: none, the one (as most objects have), or a list
+    // The running routines and wake calls of this object's components: none, the one (as most objects have), or a list
     // once several ran at a time. Kept here rather than on each component: most components never run one.
     private object? routines;
-    private readonly List<Component> components = [];
+    // Exactly as long as the components it holds: an object gets a few, once, and a herd's worth of lists' slack and headers would add up.
+    private Component[] components = [];
     private GameHost? host;
     private string name;
     private string tag;
@@ -158,7 +159,8 @@ public sealed class SceneObject
     public T Add<T>(T component) where T : Component
     {
         component.Attach(this);
-        components.Add(component);
+        Array.Resize(ref components, components.Length + 1);
+        components[^1] = component;
         if (IsLive)
         {
             host!.Lifecycle.Wake(this, component);
@@ -169,7 +171,7 @@ public sealed class SceneObject
     /// <summary>First component of type <typeparamref name="T"/> (or derived) on this object.</summary>
     public T? Get<T>() where T : class
     {
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Length; i++)
         {
             if (components[i] is T found && !components[i].IsDestroyed)
             {
@@ -298,33 +300,33 @@ public sealed class SceneObject
 
     internal List<SceneObject> ChildList => children ?? NoChildren;
 
-    internal List<Component> ComponentList => components;
+    internal Component[] ComponentList => components;
 
     private List<SceneObject> OwnChildren => children ??= [];
 
-    internal void AddRoutine(Routine routine)
+    internal void AddRoutine(IOwnedRoutine routine)
     {
         if (routines == null)
         {
             routines = routine;
         }
-        else if (routines is List<Routine> several)
+        else if (routines is List<IOwnedRoutine> several)
         {
             several.Add(routine);
         }
         else
         {
-            routines = new List<Routine> { (Routine)routines, routine };
+            routines = new List<IOwnedRoutine> { (IOwnedRoutine)routines, routine };
         }
     }
 
-    internal void RemoveRoutine(Routine routine)
+    internal void RemoveRoutine(IOwnedRoutine routine)
     {
         if (ReferenceEquals(routines, routine))
         {
             routines = null;
         }
-        else if (routines is List<Routine> several)
+        else if (routines is List<IOwnedRoutine> several)
         {
             several.Remove(routine);
         }
@@ -333,7 +335,7 @@ public sealed class SceneObject
     /// <summary>Stops the running routines of one of this object's components, the latest first.</summary>
     internal void StopRoutines(Component owner)
     {
-        if (routines is Routine one)
+        if (routines is IOwnedRoutine one)
         {
             if (one.Owner == owner)
             {
@@ -341,7 +343,7 @@ public sealed class SceneObject
             }
             return;
         }
-        if (routines is List<Routine> several)
+        if (routines is List<IOwnedRoutine> several)
         {
             for (var i = several.Count - 1; i >= 0; i--)
             {
@@ -356,12 +358,6 @@ public sealed class SceneObject
     internal void SetHost(GameHost? value)
     {
         host = value;
-        // Joining a host, an object (a template's copy) has the components it will keep: the list is cut to
-        // them, which for a herd of thousands is worth the one copy.
-        if (components.Capacity > components.Count)
-        {
-            components.Capacity = components.Count;
-        }
     }
 
     internal void MarkDestroyed() => IsAlive = false;
@@ -392,7 +388,7 @@ public sealed class SceneObject
         {
             return;
         }
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Length; i++)
         {
             if (components[i] is T found && !components[i].IsDestroyed)
             {

@@ -63,7 +63,7 @@ internal sealed class SceneTree
         Walk(ref list, static (SceneObject o, ref List<T> l) =>
         {
             var own = o.ComponentList;
-            for (var i = 0; i < own.Count; i++)
+            for (var i = 0; i < own.Length; i++)
             {
                 if (own[i] is T found && !own[i].IsDestroyed)
                 {
@@ -82,7 +82,7 @@ internal sealed class SceneTree
         Walk(ref found, static (SceneObject o, ref T? f) =>
         {
             var own = o.ComponentList;
-            for (var i = 0; i < own.Count; i++)
+            for (var i = 0; i < own.Length; i++)
             {
                 if (own[i] is T c && c.IsActiveAndEnabled)
                 {

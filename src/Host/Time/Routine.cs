@@ -8,7 +8,7 @@ namespace Farm.Host;
 /// iterator runs as a nested routine before the outer one goes on; a yielded <see cref="Routine"/>
 /// is waited for until it ends.
 /// </summary>
-public sealed class Routine
+public sealed class Routine : IOwnedRoutine
 {
     private readonly GameHost host;
     // The iterators a nested one interrupted, made on the first nesting: most routines never nest.
@@ -33,15 +33,6 @@ public sealed class Routine
 
     /// <summary>Its place in start order.</summary>
     internal long Order { get; }
-
-    /// <summary>Resting on <see cref="Wait.UntilWoken"/>.</summary>
-    internal bool Parked { get; set; }
-
-    /// <summary>In the scheduler's list of routines looked at every frame.</summary>
-    internal bool Listed { get; set; } = true;
-
-    /// <summary>Ends a rest on <see cref="Wait.UntilWoken"/>; does nothing to a routine that is not resting.</summary>
-    public void Wake() => host.Routines.Wake(this);
 
     public void Stop()
     {
@@ -102,10 +93,6 @@ public sealed class Routine
             wait = current as WaitInstruction;
             yieldFrame = host.Time.Frame;
             yieldTime = host.Time.Now;
-            if (wait is WokenWait)
-            {
-                host.Routines.Park(this);
-            }
             return;
         }
     }

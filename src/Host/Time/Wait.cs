@@ -9,12 +9,6 @@ public static class Wait
     /// <summary>Resume in the next frame.</summary>
     public static FrameWait Frame => FrameWait.Instance;
 
-    /// <summary>
-    /// Rest, at no cost to the frame, until <see cref="Routine.Wake"/> is called; then resume in the next
-    /// routines phase (never the frame that yielded it), in start order among the others.
-    /// </summary>
-    public static WokenWait UntilWoken => WokenWait.Instance;
-
     /// <summary>Resume in the first frame whose test finds the condition true.</summary>
     public static UntilWait Until(Func<bool> condition) => new(condition);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Farm.Host;
 
@@ -8,7 +7,7 @@ namespace Farm.Game;
 /// Wandering: walk straight to a random point of the rectangle between the two area corners, rest
 /// <see cref="interval"/> seconds, pick the next point. Runs on frame time, so it goes on while the clock is paused.
 /// </summary>
-public sealed class AnimalMove : Component
+public sealed class AnimalMove : WakeableComponent
 {
     public const string MovingParameter = "isMoving";
     private const float ArriveDistance = 0.01f;
@@ -31,10 +30,9 @@ public sealed class AnimalMove : Component
     private Vector3 targetPos;
     private bool canMove = true;
 
-    // The rest timer. The frame hook keeps it and wakes the timer routine only when the rest is over,
-    // so the new target is still drawn in the routines phase, in start order, as a per-frame timer would.
+    // The rest timer. The frame hook keeps it and wakes the component only when the rest is over, so the
+    // new target is still drawn in the routines phase, in start order, as a per-frame timer routine would.
     private float timer;
-    private Routine? restTimer;
     private long restTimerStart;
 
     public Vector3 TargetPosition => targetPos;
@@ -55,7 +53,8 @@ public sealed class AnimalMove : Component
     {
         SetNewRandomTarget();
         restTimerStart = Time.Frame;
-        restTimer = StartRoutine(MoveTimer());
+        Rest(Time, starting: true);
+        StartWakeCalls();
     }
 
     protected override void OnFrame()
@@ -81,10 +80,10 @@ public sealed class AnimalMove : Component
         {
             canMove = true;
         }
-        // The start frame's tick ran inside the routine's first step.
-        if (restTimer != null && time.Frame != restTimerStart)
+        // The start frame's tick ran in the first-frame step.
+        if (time.Frame != restTimerStart)
         {
-            Rest(time);
+            Rest(time, starting: false);
         }
     }
 
@@ -102,29 +101,19 @@ public sealed class AnimalMove : Component
         targetPos = new Vector3(x, y, 0f);
     }
 
-    private IEnumerator MoveTimer()
-    {
-        Rest(Time);
-        while (true)
-        {
-            yield return Wait.UntilWoken;
-            EndRest();
-        }
-    }
-
     /// <summary>One frame of the rest: over once the timer reaches the interval, else it counts while the animal may move.</summary>
-    private void Rest(FrameTime time)
+    private void Rest(FrameTime time, bool starting)
     {
         // An if, not a loop: with an interval of 0 a loop would never let the frame end.
         if (timer >= interval)
         {
-            if (restTimer == null)
+            if (starting)
             {
                 EndRest();
             }
             else
             {
-                restTimer.Wake();
+                Wake();
                 return;
             }
         }
@@ -133,6 +122,8 @@ public sealed class AnimalMove : Component
             timer += time.Delta;
         }
     }
+
+    protected override void OnWoken() => EndRest();
 
     private void EndRest()
     {
