@@ -82,6 +82,68 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void ASpriteSetByHandIsReplacedEvenWhileTheClipStaysOnOneFrame()
+    {
+        // A tenth of a second a step at 2 frames a second: five steps on each frame.
+        animator.Set = new AnimationSet("slow", new AnimationClip("idle", 2f, [Frame("slow0"), Frame("slow1")]));
+        Assert.Equal(["slow0", "slow0"], Shown(2));
+        renderer.Sprite = Frame("by hand");
+        Assert.Equal(["slow0", "slow0", "slow0", "slow1"], Shown(4));
+    }
+
+    [Theory]
+    [InlineData(10f, 3, 0.1f)]
+    [InlineData(12.5f, 5, 1f / 60)]
+    [InlineData(6f, 4, 1f / 60)]
+    [InlineData(7f, 3, 1f / 30)]
+    [InlineData(0.3f, 2, 0.25f)]
+    [InlineData(60f, 7, 1f / 60)]
+    [InlineData(1000f, 12, 1f / 60)]
+    public void EachFrameShowsWhatTheClipsTimeCountsTo(float fps, int length, float dt)
+    {
+        var frames = Enumerable.Range(0, length).Select(i => Frame($"f{i}")).ToArray();
+        var clip = new AnimationClip("loop", fps, frames);
+        animator.Set = new AnimationSet("counted", clip);
+        // The clip starts on the next step at time 0, then counts each step's length, a stalled and a backward one too.
+        var time = 0.0;
+        for (var i = 0; i < 400; i++)
+        {
+            var step = i % 97 == 50 ? 0f : i % 131 == 70 ? -dt * 1.5f : dt;
+            kit.Host.Step(step);
+            time += i == 0 ? 0 : step;
+            Assert.Same(clip.FrameAt(time), renderer.Sprite);
+        }
+    }
+
+    [Fact]
+    public void TheTimeAFrameLastsToIsNeverPastTheNextFramesStart()
+    {
+        var frames = Enumerable.Range(0, 5).Select(i => Frame($"f{i}")).ToArray();
+        foreach (var fps in new[] { 0.3f, 6f, 7f, 12.5f, 60f, 1000f })
+        {
+            var clip = new AnimationClip("loop", fps, frames);
+            foreach (var start in new[] { 0, 1 / 60.0, 0.5, 1 / (double)fps, 3 / (double)fps, 7.77, 1e3, 12345.678 })
+            {
+                double before = clip.SameFrameBefore(start);
+                Assert.True(before > start, $"{fps} fps from {start}: the frame lasts to {before}");
+                var last = Math.BitDecrement(before);
+                foreach (var t in new[] { start, (start + last) / 2, last })
+                {
+                    Assert.Same(clip.FrameAt(start), clip.FrameAt(t));
+                }
+                // Not far short of the next frame: looked up again one step of the clip later at the latest.
+                Assert.NotSame(clip.FrameAt(start), clip.FrameAt(before + 1 / (double)fps));
+            }
+        }
+        foreach (var undefined in new[] { -0.5, double.NaN, 1e12 })
+        {
+            Assert.Equal(float.NegativeInfinity, new AnimationClip("loop", 6f, frames).SameFrameBefore(undefined));
+        }
+        Assert.Equal(float.PositiveInfinity, new AnimationClip("still", 0f, frames).SameFrameBefore(1));
+        Assert.Equal(float.PositiveInfinity, new AnimationClip("one", 6f, frames[..1]).SameFrameBefore(1));
+    }
+
+    [Fact]
     public void EveryParameterKeepsItsOwnValueHoweverManyThereAre()
     {
         var ids = Enumerable.Range(0, 150).Select(i => animator.ParameterId($"p{i}")).ToList();

@@ -30,6 +30,11 @@ public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors
         {
             Emit(held.ToString());
             held.Clear();
+            // A herd's load is one burst of thousands of lines: the room it took is not kept for the next, small one.
+            if (held.Capacity > LogBurst.KeptRoom)
+            {
+                held.Capacity = 0;
+            }
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class FileLogSink : ILogSink
     private long size;
 
     // The lines of a burst, written in one go when it ends; and the one line written at once otherwise.
-    private readonly ArrayBufferWriter<byte> held = new();
+    private ArrayBufferWriter<byte> held = new();
     private readonly ArrayBufferWriter<byte> line = new();
     private bool holding;
 
@@ -80,6 +80,11 @@ public sealed class FileLogSink : ILogSink
             Append(held.WrittenSpan);
         }
         held.ResetWrittenCount();
+        // A herd's load is one burst of thousands of lines: the room it took is not kept for the next, small one.
+        if (held.Capacity > LogBurst.KeptRoom)
+        {
+            held = new ArrayBufferWriter<byte>();
+        }
     }
 
     public void Dispose()

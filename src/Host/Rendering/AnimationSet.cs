@@ -5,7 +5,8 @@ public sealed class AnimationSet(string name, params AnimationClip[] clips)
 {
     public string Name { get; } = name;
 
-    public IReadOnlyList<AnimationClip> Clips { get; } = clips;
+    // An animator keeps its clip's place in a short.
+    public IReadOnlyList<AnimationClip> Clips { get; } = clips.Length <= short.MaxValue ? clips : throw new ArgumentException($"Animation set '{name}' has {clips.Length} clips; at most {short.MaxValue} fit.", nameof(clips));
 
     /// <summary>The parameter id of each clip as the first animator to play the set resolved them: the others that resolve alike share it.</summary>
     internal int[]? ParameterIds { get; set; }

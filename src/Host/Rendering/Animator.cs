@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Farm.Host;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Farm.Host;
 public sealed class Animator : Component
 {
     private const int WordParameters = 64;
+    private const short NoClip = -1;
 
     // The names by id: the first inline, the others apart with their values. An animator of the herd
     // has one, and a herd has thousands of animators.
@@ -19,9 +22,16 @@ public sealed class Animator : Component
     private int parameterCount;
     private AnimationSet? set;
     private int[]? clipParameters;
-    private AnimationClip? clip;
     private double clipTime;
     private SpriteRenderer? renderer;
+
+    // The clip playing, by its place in the set (none below 0): smaller than a reference, for thousands of animators.
+    private short clipIndex = NoClip;
+
+    // Until the clip's time reaches this, the frame stays the one the renderer was last seen to show, so
+    // a frame looks nothing up; unless the renderer's sprite was set since, which its version tells.
+    private float sameFrameBefore = float.NegativeInfinity;
+    private int shownVersion;
 
     // The clip is picked again only after a parameter or the set changed: picking is a pure function of them.
     private bool repick = true;
@@ -39,12 +49,13 @@ public sealed class Animator : Component
             set = value;
             clipParameters = null;
             repick = true;
-            clip = null;
+            clipIndex = NoClip;
             clipTime = 0;
+            sameFrameBefore = float.NegativeInfinity;
         }
     }
 
-    public AnimationClip? CurrentClip => clip;
+    public AnimationClip? CurrentClip => clipIndex < 0 ? null : set!.Clips[clipIndex];
 
     /// <summary>The id of a parameter of this animator, the same for the same name; a new parameter starts false.</summary>
     public int ParameterId(string name)
@@ -103,7 +114,11 @@ public sealed class Animator : Component
         return Value(id);
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Step(Time.Delta);
+
+    /// <summary>The frame hook, which the host calls directly with the frame's length: small, so it is inlined there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Step(float delta)
     {
         if (set == null)
         {
@@ -111,15 +126,35 @@ public sealed class Animator : Component
         }
         if (!repick || !PickAgain(set))
         {
-            clipTime += Time.Delta;
+            clipTime += delta;
         }
+        // Most frames show the frame already there: time running forward short of the next frame, and
+        // nobody having set the sprite since, leave it as it is without looking it up.
+        if (clipTime < sameFrameBefore && delta >= 0f && renderer is { } shown && shown.SpriteVersion == shownVersion)
+        {
+            return;
+        }
+        ShowFrame();
+    }
+
+    /// <summary>Puts the clip's frame for its time on the renderer, if it is not there, and notes until when it stays.</summary>
+    private void ShowFrame()
+    {
+        sameFrameBefore = float.NegativeInfinity;
         renderer ??= Get<SpriteRenderer>();
-        var frame = clip?.FrameAt(clipTime);
-        // Most frames show the sprite already there; leaving it saves a store the collector must track.
-        if (renderer != null && frame != null && !ReferenceEquals(renderer.Sprite, frame))
+        if (renderer == null)
+        {
+            return;
+        }
+        var playing = CurrentClip;
+        var frame = playing?.FrameAt(clipTime);
+        // Leaving the sprite already there saves a store the collector must track.
+        if (frame != null && !ReferenceEquals(renderer.Sprite, frame))
         {
             renderer.Sprite = frame;
         }
+        shownVersion = renderer.SpriteVersion;
+        sameFrameBefore = playing?.SameFrameBefore(clipTime) ?? float.PositiveInfinity;
     }
 
     /// <summary>Picks the clip after a change; true when it is another one, which starts from its beginning.</summary>
@@ -127,31 +162,34 @@ public sealed class Animator : Component
     {
         repick = false;
         var next = Pick(playing);
-        if (ReferenceEquals(next, clip))
+        if (next == clipIndex)
         {
             return false;
         }
-        clip = next;
+        clipIndex = next;
         clipTime = 0;
+        sameFrameBefore = float.NegativeInfinity;
         return true;
     }
 
-    /// <summary>The first clip whose parameter is true, else the first clip without one; the names resolved to ids once per set.</summary>
-    private AnimationClip? Pick(AnimationSet playing)
+    /// <summary>The place of the first clip whose parameter is true, else of the first clip without one; the names resolved to ids once per set.</summary>
+    private short Pick(AnimationSet playing)
     {
         clipParameters ??= Resolve(playing);
-        var clips = playing.Clips;
-        AnimationClip? fallback = null;
+        var fallback = NoClip;
         for (var i = 0; i < clipParameters.Length; i++)
         {
             var id = clipParameters[i];
             if (id < 0)
             {
-                fallback ??= clips[i];
+                if (fallback < 0)
+                {
+                    fallback = (short)i;
+                }
             }
             else if (Value(id))
             {
-                return clips[i];
+                return (short)i;
             }
         }
         return fallback;

@@ -8,6 +8,9 @@ namespace Farm.Host;
 /// </summary>
 internal sealed class FrameHooks(HookInvoker hooks)
 {
+    // A herd's load queues thousands of components at once; the room they took is not kept for the few of a later frame.
+    private const int KeptStartRoom = 1024;
+
     private readonly List<Component> framed = [];
     private readonly List<Component> startQueue = [];
     private bool framedDestroyed;
@@ -40,6 +43,10 @@ internal sealed class FrameHooks(HookInvoker hooks)
             hooks.Call(c, Hook.FirstFrame);
         }
         startQueue.Clear();
+        if (startQueue.Capacity > KeptStartRoom)
+        {
+            startQueue.Capacity = KeptStartRoom;
+        }
     }
 
     /// <summary>Frame hooks in creation order; components created during this pass wait for the next frame.</summary>

@@ -70,13 +70,22 @@ internal sealed class HookInvoker(GameHost host)
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void RunFrames(ReadOnlySpan<Component> components, int from)
     {
+        var delta = host.Time.Delta;
         for (var i = from; i < components.Length; i++)
         {
             var c = components[i];
             if (c.State == ComponentState.Running)
             {
                 framing = i;
-                c.RunFrame();
+                // The host's own animators, one for every animal of a herd, step without a virtual call.
+                if (c is Animator animator)
+                {
+                    animator.Step(delta);
+                }
+                else
+                {
+                    c.RunFrame();
+                }
             }
         }
     }
