@@ -320,14 +320,14 @@ public sealed class SaveManager : Component
             }
             Log.Info($"- 动物ID: {animal.animalID}, 类型: {animal.type}, "
                 + $"激活: {animal.SceneObject.ActiveInHierarchy}, "
-                + $"位置: {PositionText(animal.Position)}");
+                + $"位置: {new PositionText(animal.Position)}");
         }
         if (LoadOutData != null)
         {
             Log.Info($"[Debug] 存档中有 {LoadOutData.animals.Count} 只动物:");
             foreach (var saved in LoadOutData.animals)
             {
-                Log.Info($"- 存档动物: {saved.animalID}, 类型: {saved.type}, 位置: {PositionText(saved.pos)}");
+                Log.Info($"- 存档动物: {saved.animalID}, 类型: {saved.type}, 位置: {new PositionText(saved.pos)}");
             }
         }
     }
@@ -372,7 +372,7 @@ public sealed class SaveManager : Component
             var saved = data.animals[i];
             // A hand-made file may leave the identity out; the animal still comes back, with an empty one.
             var id = saved.animalID ?? "";
-            Log.Info($"[LoadAnimals] 正在加载动物: ID={id}, Type={saved.type}, Pos={PositionText(saved.pos)}");
+            Log.Info($"[LoadAnimals] 正在加载动物: ID={id}, Type={saved.type}, Pos={new PositionText(saved.pos)}");
             var template = idGeneratorSO.GetPrefab(saved.type);
             if (template == null)
             {
@@ -458,7 +458,7 @@ public sealed class SaveManager : Component
                 days.Add(today);
             }
             Log.Info(logPosition
-                ? $"{operation} 保存动物: {animal.animalID}, 位置: {PositionText(position)}"
+                ? $"{operation} 保存动物: {animal.animalID}, 位置: {new PositionText(position)}"
                 : $"{operation} 保存动物: {animal.animalID}");
         }
     }
@@ -591,6 +591,4 @@ public sealed class SaveManager : Component
         Log.Warn("提示玩家: " + message);
         Host.FindComponent<SaveNotice>()?.Show(message);
     }
-
-    private static string PositionText(Vector3 p) => FormattableString.Invariant($"({p.X}, {p.Y}, {p.Z})");
 }
