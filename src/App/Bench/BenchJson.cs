@@ -6,8 +6,9 @@ namespace Farm.App;
 /// <summary>
 /// Writes the figures as {"herds": {"1000": {"step_us", ...}, ...}, "scaling_ratio", "raw_scaling_ratio",
 /// "restore_scaling_ratio", "startup_s", "startup_ratio"}; the window's figures only when they were
-/// measured, a ratio without a raw figure as null. "load_ratio" is the farm file's read and parse over
-/// the raw twin's load, the one the goal bounds; "load_ms" is the whole load.
+/// measured, a ratio without a raw figure as null. "load_ratio" is the two files' read and parse over the
+/// raw twin's, the one the goal bounds, "load_ms" the whole load with its restore; "save_ratio" is the
+/// save over the raw twin's two files. The "farm_" ratios set the same against the raw farm file alone.
 /// </summary>
 public static class BenchJson
 {
@@ -32,7 +33,13 @@ public static class BenchJson
             Number(json, "day_file_ms", herd.DayFileMs);
             Number(json, "restore_ms", herd.RestoreMs);
             Number(json, "restore_us_per_animal", herd.RestoreUsPerAnimal);
+            Number(json, "raw_farm_load_ms", herd.RawFarmLoadMs);
+            Number(json, "farm_parse_ratio", herd.FarmParseRatio);
+            Number(json, "save_ms", herd.SaveMs);
+            Number(json, "raw_save_ms", herd.RawSaveMs);
             Number(json, "save_ratio", herd.SaveRatio);
+            Number(json, "raw_farm_save_ms", herd.RawFarmSaveMs);
+            Number(json, "farm_save_ratio", herd.FarmSaveRatio);
             Number(json, "heap_bytes_per_animal", herd.HeapBytesPerAnimal);
             if (herd.RenderFps is { } fps)
             {

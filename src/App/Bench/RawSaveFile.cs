@@ -1,11 +1,13 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Farm.Game;
 
 namespace Farm.App;
 
 /// <summary>
-/// The raw twin of saving and loading the farm: the same record through source-generated JSON,
-/// written crash-safely (a temporary file flushed to disk, then renamed over) and read back whole.
+/// The raw twin of saving and loading the farm: the game's two records, its side file's and its farm
+/// file's, through plain source-generated JSON, each written crash-safely (a temporary file flushed to
+/// disk, then renamed over) in the game's order, the side file first, and read back whole.
 /// </summary>
 public sealed class RawSaveFile(string path)
 {
@@ -14,13 +16,29 @@ public sealed class RawSaveFile(string path)
 
     private readonly string sidePath = path + ".day";
 
-    public void Save(SaveData data) => Write(path, stream => JsonSerializer.Serialize(stream, data, RawSaveJsonContext.Default.SaveData));
+    /// <summary>The farm and side file records the last <see cref="Load"/> read.</summary>
+    public SaveData? Farm { get; private set; }
+    public DayRecord? Day { get; private set; }
 
-    /// <summary>The side file's record first, then the farm's, each as <see cref="Save"/> writes one: what a save writing two files needs at least.</summary>
-    public void SaveWithSide(SaveData data, DayRecord day)
+    /// <summary>Writes the side file's record, then the farm's; the stopwatch ticks of each.</summary>
+    public (long Side, long Farm) Save(SaveData data, DayRecord day)
     {
+        var started = Stopwatch.GetTimestamp();
         Write(sidePath, stream => JsonSerializer.Serialize(stream, day, RawSideJsonContext.Default.DayRecord));
-        Save(data);
+        var between = Stopwatch.GetTimestamp();
+        Write(path, stream => JsonSerializer.Serialize(stream, data, RawSaveJsonContext.Default.SaveData));
+        return (between - started, Stopwatch.GetTimestamp() - between);
+    }
+
+    /// <summary>Reads the side file, then the farm file, as the game's load does; the stopwatch ticks of each.</summary>
+    public (long Side, long Farm) Load()
+    {
+        var started = Stopwatch.GetTimestamp();
+        Day = ReadSide(sidePath);
+        var between = Stopwatch.GetTimestamp();
+        Farm = JsonSerializer.Deserialize(File.ReadAllBytes(path), RawSaveJsonContext.Default.SaveData)
+            ?? throw new InvalidDataException($"{path} holds no farm");
+        return (between - started, Stopwatch.GetTimestamp() - between);
     }
 
     /// <summary>The record of a side file the game wrote.</summary>
@@ -38,8 +56,4 @@ public sealed class RawSaveFile(string path)
         }
         File.Move(temporary, target, true);
     }
-
-    public SaveData Load() =>
-        JsonSerializer.Deserialize(File.ReadAllBytes(path), RawSaveJsonContext.Default.SaveData)
-        ?? throw new InvalidDataException($"{path} holds no farm");
 }

@@ -14,7 +14,12 @@ public sealed class DayMatcherTests
             Kept("cow_1", FileDay, age: 7),
             Kept("cow_1", FileDay, age: 9),
         ];
-        var matcher = new DayMatcher(kept, FileDay);
+        var herd = new HerdDays();
+        foreach (var day in kept)
+        {
+            herd.Add(day);
+        }
+        var matcher = new DayMatcher(herd, FileDay);
         var takes = new (string Id, int Age, AnimalDay? Expected)[]
         {
             ("cow_1", 4, kept[0]),
@@ -27,10 +32,15 @@ public sealed class DayMatcherTests
         };
         foreach (var (id, age, expected) in takes)
         {
-            Assert.Same(expected, matcher.Take(id, age));
+            var taken = matcher.Take(id, age);
+            Assert.Equal(expected == null, taken == null);
+            if (expected != null)
+            {
+                Assert.Equivalent(expected, taken, strict: true);
+            }
         }
     }
 
     private static AnimalDay Kept(string id, GameDay day, int age) =>
-        new() { animalID = id, year = day.Year, season = day.Season, day = day.Day, age = age };
+        new() { animalID = id, year = day.Year, season = day.Season, day = day.Day, age = age, isPetted = age > 5, closenessLevel = age / 2f, state = age % 3 };
 }

@@ -12,11 +12,15 @@ internal sealed class FarmVisits : IDisposable
     private readonly float dayLength;
     private int seed;
 
-    public FarmVisits(string save, float dayLength = 600f, int seed = 5)
+    public FarmVisits(string save, float dayLength = 600f, int seed = 5, string? side = null)
     {
         this.dayLength = dayLength;
         this.seed = seed;
         File.WriteAllText(SavePath, save);
+        if (side != null)
+        {
+            File.WriteAllText(DayPath, side);
+        }
         Kit = Boot();
         Enter();
     }

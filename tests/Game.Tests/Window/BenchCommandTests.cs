@@ -10,7 +10,8 @@ public sealed class BenchCommandTests
     [
         "step_us", "raw_step_us", "step_ratio", "alloc_bytes_per_frame", "new_day_frame_us",
         "load_ms", "raw_load_ms", "load_ratio", "parse_ms", "day_file_ms", "restore_ms", "restore_us_per_animal",
-        "save_ratio", "heap_bytes_per_animal",
+        "raw_farm_load_ms", "farm_parse_ratio", "save_ms", "raw_save_ms", "save_ratio", "raw_farm_save_ms", "farm_save_ratio",
+        "heap_bytes_per_animal",
     ];
 
     private static readonly string[] Headings = ["#### 3 animals", "#### 5 animals", "== step:", "== save and load:", "== scene load:", "== heap:", "== scaling:"];

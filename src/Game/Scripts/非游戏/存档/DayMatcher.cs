@@ -7,22 +7,22 @@ namespace Farm.Game;
 /// </summary>
 internal sealed class DayMatcher
 {
-    private readonly IReadOnlyList<AnimalDay> kept;
+    private readonly HerdDays kept;
     private readonly GameDay fileDay;
 
     // The first kept day not yet taken of each identity, and after each kept day the next of the same identity (-1: none).
     private readonly Dictionary<string, int> first = new(StringComparer.Ordinal);
     private readonly int[] next;
 
-    public DayMatcher(IReadOnlyList<AnimalDay> kept, GameDay fileDay)
+    public DayMatcher(HerdDays kept, GameDay fileDay)
     {
         this.kept = kept;
         this.fileDay = fileDay;
         next = new int[kept.Count];
         for (var i = kept.Count - 1; i >= 0; i--)
         {
-            next[i] = first.TryGetValue(kept[i].animalID, out var later) ? later : -1;
-            first[kept[i].animalID] = i;
+            next[i] = first.TryGetValue(kept.animalID[i], out var later) ? later : -1;
+            first[kept.animalID[i]] = i;
         }
     }
 
@@ -40,8 +40,6 @@ internal sealed class DayMatcher
         {
             first[animalID] = next[i];
         }
-        // The same text: the kept day holds the animal's own string rather than a copy of it.
-        kept[i].animalID = animalID;
-        return kept[i].Day == fileDay && kept[i].age == age ? kept[i] : null;
+        return kept.DayOf(i) == fileDay && kept.age[i] == age ? kept.Entry(i) : null;
     }
 }

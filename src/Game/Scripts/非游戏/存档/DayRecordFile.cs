@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -13,75 +12,63 @@ internal static class DayRecordFile
     /// <summary>The side file grows with the herd as the farm file does, so it shares its limit.</summary>
     public const long SizeLimit = SaveFile.SizeLimit;
 
-    // Unindented: no one reads this file by hand, and at a large herd with its products it is the larger of the two.
+    private const string FormKey = "form";
+
+    // Unindented: no one reads this file by hand.
     private static readonly JsonWriterOptions Writing = new() { Encoder = JsonText.Options.Encoder };
 
-    // The products are most of a large farm's side file (their positions' digits above all): pieces of
-    // this many are written on workers of their own, then joined in order.
-    private const int ProductsPerPiece = 512;
-
-    /// <summary>
-    /// The record as UTF-8 into <paramref name="buffer"/>: the same bytes as the plain fast serializer's
-    /// (the converters only matter when reading), with the products written in pieces side by side.
-    /// </summary>
+    /// <summary>The record as UTF-8 into <paramref name="buffer"/>, in the form written now.</summary>
     public static void WriteUtf8(DayRecord record, ArrayBufferWriter<byte> buffer)
     {
-        buffer.ResetWrittenCount();
-        var pieces = new ArrayBufferWriter<byte>[(record.products.Count + ProductsPerPiece - 1) / ProductsPerPiece];
-        Parallel.For(0, pieces.Length, i =>
+        if (!record.field.IsFull)
         {
-            var start = i * ProductsPerPiece;
-            pieces[i] = Compact(record.products.GetRange(start, Math.Min(ProductsPerPiece, record.products.Count - start)), SaveJsonContext.Default.ListProductDay);
-        });
-        using var writer = new Utf8JsonWriter(buffer, Writing);
-        writer.WriteStartObject();
-        writer.WritePropertyName("animals");
-        JsonSerializer.Serialize(writer, record.animals, SaveJsonContext.Default.ListAnimalDay);
-        writer.WritePropertyName("products");
-        writer.WriteStartArray();
-        foreach (var piece in pieces)
-        {
-            // A piece is a run of elements: its array without the brackets.
-            writer.WriteRawValue(piece.WrittenSpan[1..^1], skipInputValidation: true);
+            throw new InvalidOperationException("The side file's field is not filled in.");
         }
-        writer.WriteEndArray();
-        writer.WritePropertyName("dog");
-        JsonSerializer.Serialize(writer, record.dog, SaveJsonContext.Default.DogDay);
-        writer.WritePropertyName("album");
-        JsonSerializer.Serialize(writer, record.album, SaveJsonContext.Default.ListInt32);
-        writer.WriteEndObject();
+        buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(buffer, Writing);
+        JsonSerializer.Serialize(writer, record, SaveJsonContext.Default.DayRecord);
     }
 
-    private static ArrayBufferWriter<byte> Compact<T>(T value, JsonTypeInfo<T> info)
-    {
-        var bytes = new ArrayBufferWriter<byte>();
-        using var writer = new Utf8JsonWriter(bytes, Writing);
-        JsonSerializer.Serialize(writer, value, info);
-        return bytes;
-    }
-
-    /// <summary>The record in the text, or null when it holds none; throws <see cref="JsonException"/> on damage.</summary>
+    /// <summary>
+    /// The record in the text, of either form, or null when it holds none; throws <see cref="JsonException"/>
+    /// on damage. A file of the first form comes back in the form written now.
+    /// </summary>
     public static DayRecord? Read(ReadOnlySpan<byte> utf8)
     {
-        var record = SaveFile.ReadJson(SaveFile.WithoutMark(utf8), SaveFile.Context.DayRecord);
+        utf8 = SaveFile.WithoutMark(utf8);
+        DayRecord? record;
+        try
+        {
+            record = SaveFile.ReadJson(utf8, SaveJsonContext.Default.DayRecord);
+        }
+        catch (JsonException) when (!HasForm(utf8))
+        {
+            return SaveFile.ReadJson(utf8, SaveFile.Context.EarlyDayRecord)?.ToRecord();
+        }
         if (record == null)
         {
             return null;
         }
-        record.animals ??= [];
-        record.animals.RemoveAll(static a => a == null);
-        foreach (var animal in record.animals)
-        {
-            animal.animalID ??= "";
-        }
-        record.products ??= [];
-        record.products.RemoveAll(static p => p == null);
+        record.herd ??= new HerdDays();
+        record.herd.Mend();
+        record.field ??= new LyingProducts();
+        record.field.Mend();
         record.album ??= [];
         return record;
     }
 
     /// <summary>Reads the side file forgivingly: missing or damaged means nothing happened yet today, and a damaged one is kept aside.</summary>
-    public static DayRecord Load(Storage storage, Log log, SaveAside aside, string path)
+    public static DayRecord Load(Storage storage, Log log, SaveAside aside, string path) => Load(storage, log, aside, path, toChange: false);
+
+    /// <summary>
+    /// Reads the side file to write it again changed: as <see cref="Load(Storage, Log, SaveAside, string)"/>,
+    /// but a file that cannot be read is kept aside too, as nothing on disk may be lost by writing over it.
+    /// Throws (an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>) when such a file
+    /// cannot be moved aside.
+    /// </summary>
+    public static DayRecord LoadToChange(Storage storage, Log log, SaveAside aside, string path) => Load(storage, log, aside, path, toChange: true);
+
+    private static DayRecord Load(Storage storage, Log log, SaveAside aside, string path, bool toChange)
     {
         var entry = storage.Inspect(path);
         if (entry.Kind == StoredKind.Missing)
@@ -99,13 +86,47 @@ internal static class DayRecordFile
         catch (Exception e) when (e is not UnauthorizedAccessException)
         {
             log.Warn("存档附属文件无法读取，视为今天还没有发生任何事: " + e.Message);
-            aside.Move(path, ".broken-", logged: "无法读取的存档附属文件已保留为: ");
+            if (!aside.Move(path, ".broken-", logged: "无法读取的存档附属文件已保留为: ") && toChange)
+            {
+                throw new IOException("无法读取的存档附属文件没能移开: " + path, e);
+            }
             return new DayRecord();
         }
         catch (UnauthorizedAccessException e)
         {
             log.Warn("存档附属文件无法读取（没有权限），视为今天还没有发生任何事: " + e.Message);
+            if (toChange && !aside.Move(path, ".unreadable-", logged: "无法读取的存档附属文件已原样移到: "))
+            {
+                throw;
+            }
             return new DayRecord();
         }
+    }
+
+    /// <summary>Whether the text's top level names a form, read up to the first fault: a file of the first form names none.</summary>
+    private static bool HasForm(ReadOnlySpan<byte> utf8)
+    {
+        var reader = new Utf8JsonReader(utf8);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return false;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (reader.ValueTextEquals(FormKey))
+                {
+                    return true;
+                }
+                reader.Read();
+                reader.Skip();
+            }
+        }
+        catch (JsonException)
+        {
+            // Damage before any "form": the text may still be of the first form, and its own read tells.
+        }
+        return false;
     }
 }

@@ -6,28 +6,25 @@ namespace Farm.Game;
 internal static class FieldProducts
 {
     /// <summary>The products lying on the field: leaving the farm before picking them up must not lose them.</summary>
-    public static void Collect(GameHost host, DayRecord day, GameDay today)
+    public static LyingProducts Collect(GameHost host, GameDay today)
     {
-        foreach (var product in host.FindComponents<ProductDrop>())
+        var drops = host.FindComponents<ProductDrop>();
+        var field = new LyingProducts(drops.Count(Lying));
+        foreach (var product in drops)
         {
-            if (product.sourceSlot < 0 || !product.SceneObject.ActiveInHierarchy)
+            if (Lying(product))
             {
-                continue;
+                field.Add(today, product.sourceType, product.sourceSlot, product.Position);
             }
-            day.products.Add(new ProductDay
-            {
-                year = today.Year,
-                season = today.Season,
-                day = today.Day,
-                type = product.sourceType,
-                slot = product.sourceSlot,
-                pos = product.Position,
-            });
         }
+        return field;
     }
 
+    // One an animal dropped (not one the scene author placed), and not picked up.
+    private static bool Lying(ProductDrop product) => product.sourceSlot >= 0 && product.SceneObject.ActiveInHierarchy;
+
     /// <summary>Lays the products of the file's own day back where they were, from the drop list of a restored animal of their kind.</summary>
-    public static void Restore(GameHost host, IReadOnlyList<ProductDay> products, GameDay fileDay)
+    public static void Restore(GameHost host, LyingProducts field, GameDay fileDay)
     {
         // Those of an earlier load into this same scene go with the herd they came with.
         var earlier = new List<SceneObject>();
@@ -45,16 +42,19 @@ internal static class FieldProducts
         {
             firstOfKind.TryAdd(animal.type, animal);
         }
-        foreach (var saved in products)
+        var templates = field.lots.ConvertAll(lot =>
+            lot.Day == fileDay && firstOfKind.TryGetValue(lot.type, out var source) ? source.DropTemplate(lot.slot) : null);
+        for (var i = 0; i < field.Count; i++)
         {
-            if (saved.Day != fileDay || !firstOfKind.TryGetValue(saved.type, out var source) || source.DropTemplate(saved.slot) is not { } template)
+            var lot = field.LotOf(i);
+            if (templates[field.lot[i]] is not { } template)
             {
                 continue;
             }
-            if (host.Instantiate(template, saved.pos, 0f, null).Get<ProductDrop>() is { } drop)
+            if (host.Instantiate(template, field.Position(i), 0f, null).Get<ProductDrop>() is { } drop)
             {
-                drop.sourceType = saved.type;
-                drop.sourceSlot = saved.slot;
+                drop.sourceType = lot.type;
+                drop.sourceSlot = lot.slot;
             }
         }
     }

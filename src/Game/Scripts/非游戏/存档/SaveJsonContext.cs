@@ -7,6 +7,7 @@ namespace Farm.Game;
 [JsonSerializable(typeof(SaveData))]
 [JsonSerializable(typeof(AnimalSnapshot))]
 [JsonSerializable(typeof(DayRecord))]
+[JsonSerializable(typeof(EarlyDayRecord))]
 internal sealed partial class SaveJsonContext : JsonSerializerContext
 {
 }

@@ -35,7 +35,9 @@ public sealed class SaveManager : Component
     // Animal elements of the loaded file that could not be restored, written back as they were.
     private List<JsonNode> kept = [];
 
-    private DayRecord dayRecord = new();
+    // Of the side file only what is not per animal stays in memory: the album's finds and the dog's day.
+    private List<int> album = [];
+    private DogDay? dog;
     private bool failing;
     private SaveAside? aside;
     private SaveWriter? writer;
@@ -52,7 +54,7 @@ public sealed class SaveManager : Component
     public bool SaveUnreadable => unreadable;
 
     /// <summary>The collectibles found in any earlier run, by ID.</summary>
-    public IReadOnlyList<int> KeptUnlocks => dayRecord.album;
+    public IReadOnlyList<int> KeptUnlocks => album;
 
     private string SavePath => Storage.Join(SaveFile.FileName);
 
@@ -105,19 +107,19 @@ public sealed class SaveManager : Component
             var purse = Host.FindComponent<ResourcesManager>();
             data.gold = purse?.gold ?? 1000f;
             data.firstTimePlay = false;
-            var day = new DayRecord { album = dayRecord.album, dog = dayRecord.dog };
-            CollectHerd(data, "[Save]", logPosition: true, day);
-            FieldProducts.Collect(Host, day, GameDay.Of(data));
-            if (Host.FindComponent<GoOutManager>() is { } dog)
+            var day = new DayRecord { album = album, dog = dog };
+            CollectHerd(data, "[Save]", logPosition: true, day.herd);
+            day.field = FieldProducts.Collect(Host, GameDay.Of(data));
+            if (Host.FindComponent<GoOutManager>() is { } outing)
             {
-                day.dog = dog.CaptureDay(GameDay.Of(data));
+                day.dog = outing.CaptureDay(GameDay.Of(data));
             }
             var dayWritten = false;
             Write(data, kept, day, fault =>
             {
                 if (fault == null)
                 {
-                    dayRecord = day;
+                    dog = day.dog;
                     dayWritten = true;
                 }
                 else
@@ -188,9 +190,9 @@ public sealed class SaveManager : Component
 
     /// <summary>
     /// The first step of <see cref="Load"/>: outside "Title" the farm of this scene may not be written until
-    /// its load ends; reads the side file. True when the load is the farm's (outside "Title").
+    /// its load ends; reads the side file, whose animals' days and products go no further than the load.
     /// </summary>
-    internal bool BeginLoad()
+    internal SaveRead BeginLoad()
     {
         var inFarm = Host.ActiveSceneName != Names.Scenes.Title;
         if (inFarm)
@@ -198,26 +200,28 @@ public sealed class SaveManager : Component
             loadedClock = null;
             kept = [];
         }
-        var found = dayRecord.album;
-        dayRecord = DayRecordFile.Load(Storage, Log, Aside, DayPath);
+        var day = DayRecordFile.Load(Storage, Log, Aside, DayPath);
         // A find this run could not write down is still a find.
-        dayRecord.album.AddRange(found.Except(dayRecord.album).ToList());
-        return inFarm;
+        day.album.AddRange(album.Except(day.album).ToList());
+        album = day.album;
+        dog = day.dog;
+        return new SaveRead(inFarm, day);
     }
 
     /// <summary>
     /// The second step of <see cref="Load"/>: reads and parses the farm file, bringing its numbers into range.
     /// A file that holds no farm ends the load here (an empty read); a damaged one is kept aside.
     /// </summary>
-    internal SaveRead ReadFarm(bool inFarm)
+    internal SaveRead ReadFarm(SaveRead begun)
     {
+        var inFarm = begun.InFarm;
         var path = SavePath;
         var entry = Storage.Inspect(path);
         if (!Aside.Readable(path, entry, out var usable))
         {
             Forget();
             Settle(inFarm, usable);
-            return new SaveRead(inFarm, null, null);
+            return begun;
         }
         try
         {
@@ -227,7 +231,7 @@ public sealed class SaveManager : Component
                 Log.Info("存档文件为空，视为首次游玩");
                 Forget();
                 Settle(inFarm, true);
-                return new SaveRead(inFarm, null, null);
+                return begun;
             }
             var loaded = SaveFile.ReadFile(bytes);
             if (loaded == null)
@@ -235,10 +239,10 @@ public sealed class SaveManager : Component
                 Log.Info("存档数据解析失败，视为首次游玩");
                 Forget();
                 Settle(inFarm, Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
-                return new SaveRead(inFarm, null, null);
+                return begun;
             }
             SaveBounds.Clamp(loaded.Data, Log);
-            return new SaveRead(inFarm, loaded, entry.LinkTarget);
+            return begun with { Loaded = loaded, LinkTarget = entry.LinkTarget };
         }
         catch (UnauthorizedAccessException e)
         {
@@ -250,7 +254,7 @@ public sealed class SaveManager : Component
             Forget();
             Settle(inFarm, Aside.Move(path, ".broken-", logged: "无法读取的存档已保留为: "));
         }
-        return new SaveRead(inFarm, null, null);
+        return begun;
     }
 
     /// <summary>The last step of <see cref="Load"/>: holds the record read and, outside "Title", pushes it into the clock, the purse, the herd and the dog.</summary>
@@ -276,7 +280,7 @@ public sealed class SaveManager : Component
                 kept.AddRange(loaded.Unreadable);
                 using (Log.Burst())
                 {
-                    ApplySaveData(data, loaded.Elements);
+                    ApplySaveData(data, loaded.Elements, read.Day);
                 }
                 Settle(inFarm, true);
             }
@@ -296,12 +300,12 @@ public sealed class SaveManager : Component
     /// <summary>Records a collectible found, at once, so no later fault loses it.</summary>
     public void KeepUnlock(int id)
     {
-        if (dayRecord.album.Contains(id) || unreadable)
+        if (album.Contains(id) || unreadable)
         {
             return;
         }
-        dayRecord.album.Add(id);
-        TryWriteDay(dayRecord);
+        album.Add(id);
+        WriteFinds();
     }
 
     public void DebugAnimalStatus()
@@ -328,7 +332,7 @@ public sealed class SaveManager : Component
         }
     }
 
-    private void ApplySaveData(SaveData data, IReadOnlyList<JsonNode>? elements)
+    private void ApplySaveData(SaveData data, IReadOnlyList<JsonNode>? elements, DayRecord day)
     {
         var clock = TimeManager.Instance;
         if (clock is { IsAlive: true })
@@ -340,16 +344,16 @@ public sealed class SaveManager : Component
         {
             purse.gold = data.gold;
         }
-        LoadAnimals(data, elements);
-        FieldProducts.Restore(Host, dayRecord.products, GameDay.Of(data));
-        if (dayRecord.dog != null && Host.FindComponent<GoOutManager>() is { } dog)
+        LoadAnimals(data, elements, day.herd);
+        FieldProducts.Restore(Host, day.field, GameDay.Of(data));
+        if (day.dog != null && Host.FindComponent<GoOutManager>() is { } outing)
         {
-            dog.RestoreDay(dayRecord.dog, GameDay.Of(data));
+            outing.RestoreDay(day.dog, GameDay.Of(data));
         }
     }
 
     /// <summary>Replaces the herd in the scene by the saved one and moves the identity counter past every restored number.</summary>
-    private void LoadAnimals(SaveData data, IReadOnlyList<JsonNode>? elements)
+    private void LoadAnimals(SaveData data, IReadOnlyList<JsonNode>? elements, HerdDays herdDays)
     {
         if (idGeneratorSO == null)
         {
@@ -360,7 +364,7 @@ public sealed class SaveManager : Component
         var present = Host.FindComponents<AnimalInfo>();
         Log.Info($"[LoadAnimals] 清空现有动物: {present.Count} 只");
         Host.DestroyAll(present.ConvertAll(static animal => animal.SceneObject));
-        var days = new DayMatcher(dayRecord.animals, GameDay.Of(data));
+        var days = new DayMatcher(herdDays, GameDay.Of(data));
         var highest = 0;
         var restored = 0;
         for (var i = 0; i < data.animals.Count; i++)
@@ -426,12 +430,11 @@ public sealed class SaveManager : Component
     }
 
     /// <summary>Snapshots every animal on an active scene object, in the order the scene gives them, and its day into <paramref name="day"/>.</summary>
-    private void CollectHerd(SaveData data, string operation, bool logPosition, DayRecord? day)
+    private void CollectHerd(SaveData data, string operation, bool logPosition, HerdDays? days)
     {
         var herd = Host.FindComponents<AnimalInfo>();
         using var burst = Log.Burst();
         Log.Info($"{operation} 找到 {herd.Count} 只动物进行保存");
-        day?.animals.Clear();
         foreach (var animal in herd)
         {
             if (!animal.IsAlive || !animal.SceneObject.ActiveInHierarchy)
@@ -450,9 +453,9 @@ public sealed class SaveManager : Component
                 mood = animal.mood,
                 pos = position,
             });
-            if (day != null && animal.CaptureDay() is { } today)
+            if (days != null && animal.CaptureDay() is { } today)
             {
-                day.animals.Add(today);
+                days.Add(today);
             }
             Log.Info(logPosition
                 ? $"{operation} 保存动物: {animal.animalID}, 位置: {PositionText(position)}"
@@ -507,14 +510,13 @@ public sealed class SaveManager : Component
         }
         kept = [];
         linkTarget = null;
-        var day = new DayRecord { album = dayRecord.album };
-        Write(data, kept, day, fault =>
+        Write(data, kept, new DayRecord { album = album }, fault =>
         {
             if (fault != null)
             {
                 ExceptionDispatchInfo.Throw(fault);
             }
-            dayRecord = day;
+            dog = null;
         });
     }
 
@@ -530,13 +532,21 @@ public sealed class SaveManager : Component
         Writer.Write(DayPath, day, sideDone, target, data, keptElements);
     }
 
-    /// <summary>A side file that cannot be written must not keep the farm itself from being saved.</summary>
-    private void TryWriteDay(DayRecord record)
+    /// <summary>
+    /// Writes the album's finds into the side file as it lies on disk, so a find never loses a day already
+    /// recorded there. A file missing or damaged gives an empty record (a damaged or unreadable one is kept
+    /// aside first) with the dog's day last known. A find that cannot be written stays in memory for the
+    /// next save to write.
+    /// </summary>
+    private void WriteFinds()
     {
         try
         {
+            var record = DayRecordFile.LoadToChange(Storage, Log, Aside, DayPath);
+            album.AddRange(record.album.Except(album).ToList());
+            record.album = album;
+            record.dog ??= dog;
             Writer.WriteDay(DayPath, record);
-            dayRecord = record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
