@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -92,10 +93,10 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>
     /// The glyphs rendered in parallel slices (each glyph is independent work), packed into one atlas whose
     /// smaller levels are averaged here rather than on the GPU, which costs a software renderer far more.
+    /// The font file is mapped, not read: of its megabytes of outlines only the shown glyphs' are touched.
     /// </summary>
     private static unsafe (Font Font, Raylib_cs.Image Atlas) Rasterise(string path, int[] codepoints)
     {
-        var file = File.ReadAllBytes(path);
         var slices = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, codepoints.Length / 32));
         var parts = new nint[slices];
         var bounds = new int[slices + 1];
@@ -103,12 +104,30 @@ internal sealed class FontAtlas : IDisposable
         {
             bounds[s] = (int)((long)codepoints.Length * s / slices);
         }
-        fixed (byte* data = file)
-        fixed (int* wanted = codepoints)
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
-            var fileData = (nint)data;
-            var wantedData = (nint)wanted;
-            Parallel.For(0, slices, s => parts[s] = (nint)RL.LoadFontData((byte*)fileData, file.Length, GameFont.BaseSize, (int*)wantedData + bounds[s], bounds[s + 1] - bounds[s], FontType.Default));
+            var length = file.Length;
+            if (length == 0 || length > int.MaxValue)
+            {
+                throw new InvalidDataException($"The font {path} could not be loaded.");
+            }
+            using var mapped = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
+            using var view = mapped.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            try
+            {
+                fixed (int* wanted = codepoints)
+                {
+                    var fileData = (nint)(start + view.PointerOffset);
+                    var wantedData = (nint)wanted;
+                    Parallel.For(0, slices, s => parts[s] = (nint)RL.LoadFontData((byte*)fileData, (int)length, GameFont.BaseSize, (int*)wantedData + bounds[s], bounds[s + 1] - bounds[s], FontType.Default));
+                }
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
         }
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
         var rasterised = true;

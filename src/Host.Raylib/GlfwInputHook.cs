@@ -22,11 +22,26 @@ public static unsafe class GlfwInputHook
     private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
     private const string SetKeyCallback = "glfwSetKeyCallback";
     private const string GetCursorPos = "glfwGetCursorPos";
+    private const string NoWindow = "raylib has no window open";
 
     private static PendingInput? target;
     private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> cursorPos;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouse;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
+
+    private static readonly Lazy<Task<Functions>> Located = new(() => Task.Run(Locate));
+
+    /// <summary>
+    /// Starts looking up GLFW's functions in raylib's library. That needs no window, so it runs on a
+    /// worker while the window opens, and the first frame does not wait for it.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            _ = Located.Value;
+        }
+    }
 
     /// <summary>Hooks the window raylib has open; on failure says why, and the caller falls back to raylib's states.</summary>
     public static bool TryInstall(PendingInput queue, out string problem)
@@ -37,46 +52,55 @@ public static unsafe class GlfwInputHook
             problem = "only the Linux build of raylib carries the symbols needed";
             return false;
         }
+        var window = (nint)RL.GetWindowHandle();
+        var functions = window == 0 ? null : Located.Value.GetAwaiter().GetResult();
+        if (functions is not { Problem: null })
+        {
+            problem = functions?.Problem ?? NoWindow;
+            return false;
+        }
+        var setMouse = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions.SetMouseButtonCallback;
+        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions.SetKeyCallback;
+        cursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)functions.GetCursorPos;
+        target = queue;
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> onMouse = &OnMouseButton;
+        delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> onKey = &OnKey;
+        var previousMouse = setMouse(window, (nint)onMouse);
+        var previousKey = setKey(window, (nint)onKey);
+        // Installing twice on one window must not make our callback call itself.
+        if (previousMouse != (nint)onMouse)
+        {
+            raylibMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previousMouse;
+        }
+        if (previousKey != (nint)onKey)
+        {
+            raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)previousKey;
+        }
+        return true;
+    }
+
+    /// <summary>Where GLFW's functions are in this process, found from raylib's symbol table; or why they cannot be.</summary>
+    private static Functions Locate()
+    {
         try
         {
-            var window = (nint)RL.GetWindowHandle();
-            if (window == 0 || !NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var library))
+            if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var library))
             {
-                problem = "raylib has no window open";
-                return false;
+                return Functions.Failed(NoWindow);
             }
             var anchor = NativeLibrary.GetExport(library, Anchor);
             var file = LoadedFile(anchor);
             var symbols = file == null ? [] : ElfSymbols.Read(file, [Anchor, SetMouseButtonCallback, SetKeyCallback, GetCursorPos]);
             if (symbols.Count != 4)
             {
-                problem = $"GLFW's functions are not listed in {file ?? "raylib's library"}";
-                return false;
+                return Functions.Failed($"GLFW's functions are not listed in {file ?? "raylib's library"}");
             }
             var loadBase = anchor - (nint)symbols[Anchor];
-            var setMouse = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols[SetMouseButtonCallback]);
-            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols[SetKeyCallback]);
-            cursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)(loadBase + (nint)symbols[GetCursorPos]);
-            target = queue;
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void> onMouse = &OnMouseButton;
-            delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> onKey = &OnKey;
-            var previousMouse = setMouse(window, (nint)onMouse);
-            var previousKey = setKey(window, (nint)onKey);
-            // Installing twice on one window must not make our callback call itself.
-            if (previousMouse != (nint)onMouse)
-            {
-                raylibMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previousMouse;
-            }
-            if (previousKey != (nint)onKey)
-            {
-                raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)previousKey;
-            }
-            return true;
+            return new Functions(loadBase + (nint)symbols[SetMouseButtonCallback], loadBase + (nint)symbols[SetKeyCallback], loadBase + (nint)symbols[GetCursorPos], null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException)
         {
-            problem = e.Message;
-            return false;
+            return Functions.Failed(e.Message);
         }
     }
 
@@ -128,5 +152,10 @@ public static unsafe class GlfwInputHook
         {
             target.Add(InputEvent.KeyPress(name));
         }
+    }
+
+    private sealed record Functions(nint SetMouseButtonCallback, nint SetKeyCallback, nint GetCursorPos, string? Problem)
+    {
+        public static Functions Failed(string problem) => new(0, 0, 0, problem);
     }
 }

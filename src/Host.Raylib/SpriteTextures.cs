@@ -93,9 +93,17 @@ internal sealed class SpriteTextures : IDisposable
         return false;
     }
 
-    private static Texture2D Blank(int width, int height)
+    /// <summary>A page of transparent black, its pixels from raylib's zeroed allocation rather than painted one by one.</summary>
+    private static unsafe Texture2D Blank(int width, int height)
     {
-        var image = RL.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
+        var image = new Raylib_cs.Image
+        {
+            Data = RL.MemAlloc((uint)(width * height * 4)),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureFilter(texture, TextureFilter.Point);

@@ -8,11 +8,19 @@ namespace Farm.Host.Raylib;
 /// and key the system delivered reaches the game in order (see <see cref="PendingInput"/>); where
 /// raylib's window cannot be hooked, the edges come from raylib's per-frame states instead.
 /// </summary>
-public sealed class WindowInput(Log? log = null) : IInputSource
+public sealed class WindowInput : IInputSource
 {
+    private readonly Log? log;
     private readonly PendingInput queue = new();
     private nint hookedWindow;
     private bool hooked;
+
+    public WindowInput(Log? log = null)
+    {
+        this.log = log;
+        // The hook's look-up needs no window: it is done while the window opens.
+        GlfwInputHook.Prepare();
+    }
 
     public unsafe void Poll(Input input)
     {
