@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Farm.Host.Raylib;
@@ -19,10 +18,17 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private const float GlitchReach = 6f;
 
     /// <summary>What is drawn, in scene order; <see cref="order"/> puts it in drawing order.</summary>
-    private readonly List<Placed> placed = [];
+    private Placed[] placed = new Placed[256];
+    private int count;
 
     /// <summary>Each placed item's sorting order in the high half and its place in <see cref="placed"/> (its scene order) in the low: sorted, the drawing order.</summary>
     private long[] order = new long[256];
+
+    // The frame's quads by stage, each in drawing order: the solid ones are drawn from the end.
+    private readonly QuadQueue solidPlain = new();
+    private readonly QuadQueue solidBugged = new();
+    private readonly QuadQueue seeThrough = new();
+
     private ViewMapping view;
     private List<Canvas> canvases = [];
     private float unit;
@@ -39,7 +45,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         view = camera.GetViewMapping();
         unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         light = Colors.Light(host.GlobalLight);
-        placed.Clear();
+        count = 0;
         DrawnSprites = 0;
         var roots = host.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -47,13 +53,15 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             Collect(roots[i], WorldPose.Root(roots[i]));
         }
         // Culled first, so only what is drawn is sorted.
-        Array.Sort(order, 0, placed.Count);
+        Array.Sort(order, 0, count);
         MakeQuads();
         looks.Time = (float)host.Time.Now;
-        DrawSolid(bugged: false);
-        DrawSolid(bugged: true);
+        DrawSolid(solidPlain, DrawStage.SolidPlain);
+        DrawSolid(solidBugged, DrawStage.SolidBugged);
         DrawSeeThrough();
         draws.Enter(DrawStage.Interface);
+        // Nothing of this frame is kept alive by the queues until the next.
+        Array.Clear(placed, 0, count);
     }
 
     /// <summary>
@@ -63,69 +71,66 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     /// </summary>
     private void MakeQuads()
     {
-        var all = CollectionsMarshal.AsSpan(placed);
-        for (var i = 0; i < all.Length; i++)
+        solidPlain.Clear();
+        solidBugged.Clear();
+        seeThrough.Clear();
+        for (var i = 0; i < count; i++)
         {
-            ref var item = ref all[IndexAt(i)];
+            ref var item = ref placed[(int)(order[i] & uint.MaxValue)];
             if (item.Renderer is not { } renderer)
             {
+                seeThrough.Add(default, i, item.Bugged, label: (int)(order[i] & uint.MaxValue));
                 continue;
             }
             var sprite = renderer.Sprite!;
             var area = textures.Get(sprite);
             var source = area.Source(0f, 0f, item.FlipX ? -sprite.Width : sprite.Width, item.FlipY ? -sprite.Height : sprite.Height);
             var look = item.Bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
-            item.Quad = WorldQuad.Of(area.Texture, source, item.Dest, item.Origin, item.Rotation, item.Tint, look);
+            var quad = WorldQuad.Of(area.Texture, source, item.Dest, item.Origin, item.Rotation, item.Tint, look);
             // Only opaque and clear pixels: each pixel either hides all behind it or shows all of it.
-            item.Solid = !area.Translucent && item.Tint.A == 255;
+            var queue = area.Translucent || item.Tint.A != 255 ? seeThrough : item.Bugged ? solidBugged : solidPlain;
+            queue.Add(quad, i, item.Bugged, label: -1);
         }
     }
 
-    /// <summary>Where the <paramref name="rank"/>th item in drawing order lies in <see cref="placed"/>.</summary>
-    private int IndexAt(int rank) => (int)(order[rank] & uint.MaxValue);
-
     /// <summary>Solid sprites nearest first, so the depth of a covering pixel turns away every pixel behind it.</summary>
-    private void DrawSolid(bool bugged)
+    private void DrawSolid(QuadQueue queue, DrawStage stage)
     {
-        var stage = bugged ? DrawStage.SolidBugged : DrawStage.SolidPlain;
-        for (var i = placed.Count - 1; i >= 0; i--)
+        var quads = queue.Entries;
+        if (quads.Length == 0)
         {
-            var item = placed[IndexAt(i)];
-            if (item.Solid && item.Bugged == bugged)
-            {
-                DrawQuad(stage, item.Quad, i);
-            }
+            return;
+        }
+        draws.Enter(stage);
+        for (var i = quads.Length - 1; i >= 0; i--)
+        {
+            ref readonly var entry = ref quads[i];
+            draws.Depth = WorldQuad.DepthOf(entry.Rank, count);
+            draws.Quad(entry.Quad);
         }
     }
 
     /// <summary>What can show through, painted in order over the solid sprites behind it and under those in front.</summary>
     private void DrawSeeThrough()
     {
-        for (var i = 0; i < placed.Count; i++)
+        var quads = seeThrough.Entries;
+        for (var i = 0; i < quads.Length; i++)
         {
-            var item = placed[IndexAt(i)];
-            if (item.Solid)
+            ref readonly var entry = ref quads[i];
+            if (entry.Label >= 0)
             {
-                continue;
-            }
-            if (item.Label is { } label)
-            {
+                ref readonly var item = ref placed[entry.Label];
                 draws.Enter(DrawStage.BlendedPlain);
-                draws.Depth = WorldQuad.DepthOf(i, placed.Count);
-                DrawLabel(label, item.Pose);
+                draws.Depth = WorldQuad.DepthOf(entry.Rank, count);
+                DrawLabel(item.Label!, item.Pose);
             }
             else
             {
-                DrawQuad(item.Bugged ? DrawStage.BlendedBugged : DrawStage.BlendedPlain, item.Quad, i);
+                draws.Enter(entry.Bugged ? DrawStage.BlendedBugged : DrawStage.BlendedPlain);
+                draws.Depth = WorldQuad.DepthOf(entry.Rank, count);
+                draws.Quad(entry.Quad);
             }
         }
-    }
-
-    private void DrawQuad(DrawStage stage, in WorldQuad quad, int index)
-    {
-        draws.Enter(stage);
-        draws.Depth = WorldQuad.DepthOf(index, placed.Count);
-        draws.Quad(quad);
     }
 
     private void Collect(SceneObject obj, WorldPose pose)
@@ -135,7 +140,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             return;
         }
         var parts = obj.Components;
-        var first = placed.Count;
+        var first = count;
         var drawn = DrawnSprites;
         var canvasSeen = false;
         for (var i = 0; i < parts.Count; i++)
@@ -148,7 +153,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
                     canvasSeen = true;
                     if (canvas.IsActiveAndEnabled)
                     {
-                        placed.RemoveRange(first, placed.Count - first);
+                        Array.Clear(placed, first, count - first);
+                        count = first;
                         DrawnSprites = drawn;
                         canvases.Add(canvas);
                         return;
@@ -158,7 +164,9 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
                     Place(renderer, pose);
                     break;
                 case Label { IsActiveAndEnabled: true } label when label.Text.Length > 0 && label.Color.A > 0f:
-                    Add(new Placed(pose, null, label), label.SortingOrder);
+                    ref var slot = ref Add(label.SortingOrder);
+                    slot.Label = label;
+                    slot.Pose = pose;
                     break;
             }
         }
@@ -169,17 +177,19 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         }
     }
 
-    private void Add(in Placed item, int sortingOrder)
+    /// <summary>A new item at the end of the scene order, filled in by the caller.</summary>
+    private ref Placed Add(int sortingOrder)
     {
-        if (placed.Count == order.Length)
+        if (count == placed.Length)
         {
-            Array.Resize(ref order, order.Length * 2);
+            Array.Resize(ref placed, count * 2);
+            Array.Resize(ref order, count * 2);
         }
-        order[placed.Count] = ((long)sortingOrder << 32) + placed.Count;
-        placed.Add(item);
+        order[count] = ((long)sortingOrder << 32) + count;
+        return ref placed[count++];
     }
 
-    /// <summary>The sprite's quad, unless it lies outside the view.</summary>
+    /// <summary>The sprite's box, unless it lies outside the view.</summary>
     private void Place(SpriteRenderer renderer, in WorldPose pose)
     {
         var sprite = renderer.Sprite!;
@@ -206,9 +216,15 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             // Whole-pixel corners keep every sprite pixel the same size on screen.
             at = new Vector2(MathF.Round(at.X - origin.X) + origin.X, MathF.Round(at.Y - origin.Y) + origin.Y);
         }
-        var dest = new Rectangle(at.X, at.Y, width, height);
-        var tint = Colors.ToRaylib(Colors.Multiply(renderer.Color, light));
-        Add(new Placed(pose, renderer, null) { Dest = dest, Origin = origin, Rotation = rotation, FlipX = flipX, FlipY = flipY, Tint = tint, Bugged = bugged }, renderer.SortingOrder);
+        ref var item = ref Add(renderer.SortingOrder);
+        item.Renderer = renderer;
+        item.Dest = new Rectangle(at.X, at.Y, width, height);
+        item.Origin = origin;
+        item.Rotation = rotation;
+        item.FlipX = flipX;
+        item.FlipY = flipY;
+        item.Tint = Colors.ToRaylib(Colors.Multiply(renderer.Color, light));
+        item.Bugged = bugged;
         DrawnSprites++;
     }
 
@@ -254,17 +270,18 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         return new Vector2(at.X * ReferenceView.Width, (1f - at.Y) * ReferenceView.Height);
     }
 
-    /// <summary>A sprite's box in the view, then its quad and whether it goes to the solid stage; or a label; at its pose.</summary>
-    private record struct Placed(WorldPose Pose, SpriteRenderer? Renderer, Label? Label)
+    /// <summary>A sprite's box in the view, its tint and look; or a label at its pose.</summary>
+    private struct Placed
     {
-        public Rectangle Dest { get; init; }
-        public Vector2 Origin { get; init; }
-        public float Rotation { get; init; }
-        public bool FlipX { get; init; }
-        public bool FlipY { get; init; }
-        public Raylib_cs.Color Tint { get; init; }
-        public bool Bugged { get; init; }
-        public WorldQuad Quad { get; set; }
-        public bool Solid { get; set; }
+        public SpriteRenderer? Renderer;
+        public Label? Label;
+        public WorldPose Pose;
+        public Rectangle Dest;
+        public Vector2 Origin;
+        public float Rotation;
+        public Raylib_cs.Color Tint;
+        public bool FlipX;
+        public bool FlipY;
+        public bool Bugged;
     }
 }

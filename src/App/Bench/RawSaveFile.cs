@@ -24,9 +24,9 @@ public sealed class RawSaveFile(string path)
     public (long Side, long Farm) Save(SaveData data, DayRecord day)
     {
         var started = Stopwatch.GetTimestamp();
-        Write(sidePath, stream => JsonSerializer.Serialize(stream, day, RawSideJsonContext.Default.DayRecord));
+        Write(sidePath, JsonSerializer.SerializeToUtf8Bytes(day, RawSideJsonContext.Default.DayRecord));
         var between = Stopwatch.GetTimestamp();
-        Write(path, stream => JsonSerializer.Serialize(stream, data, RawSaveJsonContext.Default.SaveData));
+        Write(path, JsonSerializer.SerializeToUtf8Bytes(data, RawSaveJsonContext.Default.SaveData));
         return (between - started, Stopwatch.GetTimestamp() - between);
     }
 
@@ -46,12 +46,13 @@ public sealed class RawSaveFile(string path)
         JsonSerializer.Deserialize(File.ReadAllBytes(file), RawSideJsonContext.Default.DayRecord)
         ?? throw new InvalidDataException($"{file} holds no day");
 
-    private static void Write(string target, Action<Stream> serialize)
+    /// <summary>The whole text in one write: serialising into the file stream instead costs a system call every few kilobytes.</summary>
+    private static void Write(string target, byte[] text)
     {
         var temporary = target + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1))
         {
-            serialize(stream);
+            stream.Write(text);
             stream.Flush(true);
         }
         File.Move(temporary, target, true);

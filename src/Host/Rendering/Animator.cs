@@ -30,6 +30,7 @@ public sealed class Animator : Component
 
     // Until the clip's time reaches this, the frame stays the one the renderer was last seen to show, so
     // a frame looks nothing up; unless the renderer's sprite was set since, which its version tells.
+    // Negative infinity while anything is to be settled: no set or renderer yet, a clip to pick again.
     private float sameFrameBefore = float.NegativeInfinity;
     private int shownVersion;
 
@@ -92,14 +93,21 @@ public sealed class Animator : Component
             if ((wordValues & bit) != 0 != value)
             {
                 wordValues ^= bit;
-                repick = true;
+                Repick();
             }
         }
         else if (others!.Values[id - WordParameters] != value)
         {
             others.Values[id - WordParameters] = value;
-            repick = true;
+            Repick();
         }
+    }
+
+    /// <summary>A parameter changed: the next frame picks the clip again.</summary>
+    private void Repick()
+    {
+        repick = true;
+        sameFrameBefore = float.NegativeInfinity;
     }
 
     public bool GetBool(string name)
@@ -120,19 +128,29 @@ public sealed class Animator : Component
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Step(float delta)
     {
+        // Counted before anything is looked at: where a new clip is picked it starts again from 0, and
+        // without a set the time is never read (a set given later starts from 0 too).
+        clipTime += delta;
+        // Most frames show the frame already there: time running forward short of the next frame, and
+        // nobody having set the sprite since, leave it as it is. A change of set or parameter, or no
+        // set at all, keeps the bound at negative infinity, so all of that is settled below.
+        if (clipTime < sameFrameBefore && delta >= 0f && renderer!.SpriteVersion == shownVersion)
+        {
+            return;
+        }
+        Settle();
+    }
+
+    /// <summary>A frame that may show another frame of the clip, or another clip.</summary>
+    private void Settle()
+    {
         if (set == null)
         {
             return;
         }
-        if (!repick || !PickAgain(set))
+        if (repick)
         {
-            clipTime += delta;
-        }
-        // Most frames show the frame already there: time running forward short of the next frame, and
-        // nobody having set the sprite since, leave it as it is without looking it up.
-        if (clipTime < sameFrameBefore && delta >= 0f && renderer is { } shown && shown.SpriteVersion == shownVersion)
-        {
-            return;
+            PickAgain(set);
         }
         ShowFrame();
     }
@@ -157,19 +175,16 @@ public sealed class Animator : Component
         sameFrameBefore = playing?.SameFrameBefore(clipTime) ?? float.PositiveInfinity;
     }
 
-    /// <summary>Picks the clip after a change; true when it is another one, which starts from its beginning.</summary>
-    private bool PickAgain(AnimationSet playing)
+    /// <summary>Picks the clip after a change; another one starts from its beginning.</summary>
+    private void PickAgain(AnimationSet playing)
     {
         repick = false;
         var next = Pick(playing);
-        if (next == clipIndex)
+        if (next != clipIndex)
         {
-            return false;
+            clipIndex = next;
+            clipTime = 0;
         }
-        clipIndex = next;
-        clipTime = 0;
-        sameFrameBefore = float.NegativeInfinity;
-        return true;
     }
 
     /// <summary>The place of the first clip whose parameter is true, else of the first clip without one; the names resolved to ids once per set.</summary>

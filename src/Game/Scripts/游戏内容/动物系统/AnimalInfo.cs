@@ -31,6 +31,9 @@ public sealed class AnimalInfo : Component
     public AnimalType type;
     public Material? bugMaterial;
     private Material? normalMaterial;
+
+    // Beside the two looks: the frame hook reads the three together, every frame.
+    private SpriteRenderer? spriteRenderer;
     internal BattleInfoRecord_SO? bugDB;
     internal float bugProbability = 0.1f;
 
@@ -74,7 +77,6 @@ public sealed class AnimalInfo : Component
     private GameDay? refreshedOn;
     private bool dayRestored;
     private AnimalInfoRecord? record;
-    private SpriteRenderer? spriteRenderer;
     private Missing warned;
 
     /// <summary>Gives the animal its identity and names its scene object after it, so scripts and logs can point at it.</summary>

@@ -108,7 +108,7 @@ public sealed class SaveManager : Component
             data.gold = purse?.gold ?? 1000f;
             data.firstTimePlay = false;
             var day = new DayRecord { album = album, dog = dog };
-            CollectHerd(data, "[Save]", logPosition: true, day.herd);
+            var found = CollectHerd(data, day.herd);
             day.field = FieldProducts.Collect(Host, GameDay.Of(data));
             if (Host.FindComponent<GoOutManager>() is { } outing)
             {
@@ -126,7 +126,7 @@ public sealed class SaveManager : Component
                 {
                     Failed(fault, logged: "存档附属文件写入失败: ");
                 }
-            });
+            }, meanwhile: () => LogHerd("[Save]", found, data, logPosition: true));
             Log.Info($"[Save] 已存档 {SavePath}, 包含 {data.animals.Count} 只动物");
             Adopt(data);
             if (dayWritten)
@@ -150,7 +150,7 @@ public sealed class SaveManager : Component
         try
         {
             var data = new SaveData { gold = 2000f, firstTimePlay = false };
-            CollectHerd(data, "[SaveTutorialCompletion]", logPosition: false, null);
+            LogHerd("[SaveTutorialCompletion]", CollectHerd(data, null), data, logPosition: false);
             WriteFresh(data);
             Log.Info($"[SaveTutorialCompletion] 教程完成存档已保存，包含 {data.animals.Count} 只动物");
             Adopt(data);
@@ -320,14 +320,14 @@ public sealed class SaveManager : Component
             }
             Log.Info($"- 动物ID: {animal.animalID}, 类型: {animal.type}, "
                 + $"激活: {animal.SceneObject.ActiveInHierarchy}, "
-                + $"位置: {PositionText(animal.Position)}");
+                + $"位置: {new PositionText(animal.Position)}");
         }
         if (LoadOutData != null)
         {
             Log.Info($"[Debug] 存档中有 {LoadOutData.animals.Count} 只动物:");
             foreach (var saved in LoadOutData.animals)
             {
-                Log.Info($"- 存档动物: {saved.animalID}, 类型: {saved.type}, 位置: {PositionText(saved.pos)}");
+                Log.Info($"- 存档动物: {saved.animalID}, 类型: {saved.type}, 位置: {new PositionText(saved.pos)}");
             }
         }
     }
@@ -372,7 +372,7 @@ public sealed class SaveManager : Component
             var saved = data.animals[i];
             // A hand-made file may leave the identity out; the animal still comes back, with an empty one.
             var id = saved.animalID ?? "";
-            Log.Info($"[LoadAnimals] 正在加载动物: ID={id}, Type={saved.type}, Pos={PositionText(saved.pos)}");
+            Log.Info($"[LoadAnimals] 正在加载动物: ID={id}, Type={saved.type}, Pos={new PositionText(saved.pos)}");
             var template = idGeneratorSO.GetPrefab(saved.type);
             if (template == null)
             {
@@ -429,12 +429,13 @@ public sealed class SaveManager : Component
             && int.TryParse(id.AsSpan(underscore + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
     }
 
-    /// <summary>Snapshots every animal on an active scene object, in the order the scene gives them, and its day into <paramref name="day"/>.</summary>
-    private void CollectHerd(SaveData data, string operation, bool logPosition, HerdDays? days)
+    /// <summary>
+    /// Snapshots every animal on an active scene object, in the order the scene gives them, and its day into
+    /// <paramref name="days"/>; gives the number of animals found, whether active or not.
+    /// </summary>
+    private int CollectHerd(SaveData data, HerdDays? days)
     {
         var herd = Host.FindComponents<AnimalInfo>();
-        using var burst = Log.Burst();
-        Log.Info($"{operation} 找到 {herd.Count} 只动物进行保存");
         foreach (var animal in herd)
         {
             if (!animal.IsAlive || !animal.SceneObject.ActiveInHierarchy)
@@ -457,9 +458,25 @@ public sealed class SaveManager : Component
             {
                 days.Add(today);
             }
-            Log.Info(logPosition
-                ? $"{operation} 保存动物: {animal.animalID}, 位置: {PositionText(position)}"
-                : $"{operation} 保存动物: {animal.animalID}");
+        }
+        return herd.Count;
+    }
+
+    /// <summary>The log's lines of a herd collected for a save: how many animals were found, then each animal saved, as it stood.</summary>
+    private void LogHerd(string operation, int found, SaveData data, bool logPosition)
+    {
+        using var burst = Log.Burst();
+        Log.Info($"{operation} 找到 {found} 只动物进行保存");
+        foreach (var saved in data.animals)
+        {
+            if (logPosition)
+            {
+                Log.Info($"{operation} 保存动物: {saved.animalID}, 位置: {new PositionText(saved.pos)}");
+            }
+            else
+            {
+                Log.Info($"{operation} 保存动物: {saved.animalID}");
+            }
         }
     }
 
@@ -523,13 +540,14 @@ public sealed class SaveManager : Component
     /// <summary>
     /// Replaces the side file, then the farm file, each in one crash-safe step: a cut-short write leaves the
     /// previous file whole. The side file goes first: if the farm file's write is then cut short, the age kept
-    /// for each animal shows which file is older. A link read as a save is written through.
+    /// for each animal shows which file is older. A link read as a save is written through. <paramref name="meanwhile"/>
+    /// runs while the two records are serialised, and may only read them.
     /// </summary>
-    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements, DayRecord day, Action<Exception?> sideDone)
+    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements, DayRecord day, Action<Exception?> sideDone, Action? meanwhile = null)
     {
         SaveBounds.Clamp(data, Log);
         var target = linkTarget != null && Storage.FinalLinkTarget(SavePath) == linkTarget ? linkTarget : SavePath;
-        Writer.Write(DayPath, day, sideDone, target, data, keptElements);
+        Writer.Write(DayPath, day, sideDone, target, data, keptElements, meanwhile ?? (static () => { }));
     }
 
     /// <summary>
@@ -591,6 +609,4 @@ public sealed class SaveManager : Component
         Log.Warn("提示玩家: " + message);
         Host.FindComponent<SaveNotice>()?.Show(message);
     }
-
-    private static string PositionText(Vector3 p) => FormattableString.Invariant($"({p.X}, {p.Y}, {p.Z})");
 }

@@ -7,8 +7,9 @@ namespace Farm.Game;
 /// <summary>
 /// Writes a save's two files in their fixed order, each crash-safely: the side file is renamed over its
 /// target before the farm file is written, so at most one temporary lies beside them at any moment. The
-/// side file is serialised and flushed to disk on a worker while the farm file is serialised here; both
-/// are done when <see cref="Write"/> returns, so nothing else ever sees the worker.
+/// side file is serialised and flushed to disk on one worker and the farm file serialised on another,
+/// while the caller's own work goes on here; all is done when <see cref="Write"/> returns, so nothing
+/// else ever sees the workers.
 /// </summary>
 internal sealed class SaveWriter(Storage storage)
 {
@@ -16,18 +17,23 @@ internal sealed class SaveWriter(Storage storage)
     private readonly ArrayBufferWriter<byte> side = new();
 
     /// <summary>
-    /// The side file (when <paramref name="day"/> is given), then the farm file. <paramref name="sideDone"/>
+    /// The side file (when <paramref name="day"/> is given), then the farm file. <paramref name="meanwhile"/>
+    /// runs here while both records are serialised, and must not change them. <paramref name="sideDone"/>
     /// hears, before the farm file is written, whether the side file was (null) or the file fault that stopped it.
     /// </summary>
-    public void Write(string dayPath, DayRecord? day, Action<Exception?> sideDone, string farmPath, SaveData data, IReadOnlyList<JsonNode> kept)
+    public void Write(string dayPath, DayRecord? day, Action<Exception?> sideDone, string farmPath, SaveData data, IReadOnlyList<JsonNode> kept, Action meanwhile)
     {
         var staging = day == null ? null : Task.Run(() => StageDay(dayPath, day));
+        var serialising = Task.Run(() => SaveFile.WriteUtf8(data, kept, farm));
         try
         {
-            SaveFile.WriteUtf8(data, kept, farm);
+            meanwhile();
+            serialising.GetAwaiter().GetResult();
         }
         catch
         {
+            // No worker outlives the write: the buffers are this writer's, and the side file's temporary goes.
+            Settle(serialising);
             Discard(staging);
             throw;
         }
@@ -62,6 +68,18 @@ internal sealed class SaveWriter(Storage storage)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e;
+        }
+    }
+
+    private static void Settle(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (Exception)
+        {
+            // The fault that stopped the farm file is the one reported.
         }
     }
 
