@@ -22,6 +22,10 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
 
     private readonly List<(Canvas Canvas, int Sequence)> canvases = [];
 
+    /// <summary>The elements enclosing the one being drawn, outermost first, each laid out once for all it holds.</summary>
+    private Frame[] frames = new Frame[16];
+    private int frameCount;
+
     /// <summary>Draws the canvases <paramref name="found"/> in scene order (by <see cref="FindCanvases"/> or the world pass's walk), lowest sort order first.</summary>
     public void Draw(GameHost host, List<Canvas> found)
     {
@@ -34,7 +38,9 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
         var pressed = host.PressedObject;
         for (var i = 0; i < canvases.Count; i++)
         {
-            DrawElement(canvases[i].Canvas.SceneObject, pressed, new Look(1f, 0f, false, false));
+            frameCount = 0;
+            var root = canvases[i].Canvas.SceneObject;
+            DrawElement(root, pressed, new Look(1f, 0f, false, false), FrameAbove(root));
         }
     }
 
@@ -67,13 +73,15 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
         }
     }
 
-    private void DrawElement(SceneObject obj, SceneObject? pressed, Look look)
+    /// <param name="above">The frame of the element <paramref name="obj"/> is laid out in, or -1 for the whole view.</param>
+    private void DrawElement(SceneObject obj, SceneObject? pressed, Look look, int above)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        if (obj.Get<OpacityGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = new Parts(obj);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             look = look with { Alpha = look.Alpha * Math.Clamp(group.Alpha, 0f, 1f) };
         }
@@ -81,7 +89,7 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
         {
             return;
         }
-        if (obj.Get<Button>() is { IsActiveAndEnabled: true } button)
+        if (parts.Button is { IsActiveAndEnabled: true } button)
         {
             var interactable = button.IsInteractable;
             var down = interactable && pressed == obj;
@@ -92,28 +100,76 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
                 Shift = look.Shift + (down ? PressedShift : 0f),
             };
         }
-        if (obj.Get<UiRect>() is { IsActiveAndEnabled: true } rect)
+        var saved = frameCount;
+        var own = parts.Rect is { } anyRect ? Push(anyRect, above) : -1;
+        if (parts.Rect is { IsActiveAndEnabled: true })
         {
-            var box = ToTexture(rect.ScreenRect, look.Shift);
-            if (obj.Get<Image>() is { IsActiveAndEnabled: true } image)
+            var box = ToTexture(ScreenRect(own), look.Shift);
+            if (parts.Image is { IsActiveAndEnabled: true } image)
             {
                 DrawImage(image, box, look);
             }
-            if (obj.Get<Slider>() is { IsActiveAndEnabled: true } slider)
+            if (parts.Slider is { IsActiveAndEnabled: true } slider)
             {
                 DrawSlider(slider, box, look);
             }
-            if (obj.Get<Label>() is { IsActiveAndEnabled: true } label && label.Text.Length > 0)
+            if (parts.Label is { IsActiveAndEnabled: true } label && label.Text.Length > 0)
             {
                 var lines = layouts.Lines(label, label.FontSize, box.Width, label.Wrap);
                 TextBlock.Draw(font, label.Text, lines, box.X, box.Y, box.Width, box.Height, label.FontSize, label.Align, Tint(label.Color, look, shade: false));
             }
         }
+        // As UiRect lays out: a child is laid out in this element, unless this object is a canvas.
+        var inside = parts.Canvas == null ? own : -1;
         var kids = obj.Children;
         for (var i = 0; i < kids.Count; i++)
         {
-            DrawElement(kids[i], pressed, look);
+            DrawElement(kids[i], pressed, look, inside);
         }
+        frameCount = saved;
+    }
+
+    /// <summary>The frame of the element a canvas's object is laid out in (as UiRect finds it), its enclosing ones pushed first.</summary>
+    private int FrameAbove(SceneObject obj)
+    {
+        var parent = obj.Parent;
+        if (parent == null || parent.Get<Canvas>() != null || parent.Get<UiRect>() is not { } rect)
+        {
+            return -1;
+        }
+        return Push(rect, FrameAbove(parent));
+    }
+
+    private int Push(UiRect rect, int above)
+    {
+        if (frameCount == frames.Length)
+        {
+            Array.Resize(ref frames, frameCount * 2);
+        }
+        var layout = rect.LayoutIn(above >= 0 ? frames[above].Layout : ReferenceView.Rect, out var pivot);
+        frames[frameCount] = new Frame(rect, layout, pivot, above);
+        return frameCount++;
+    }
+
+    /// <summary><see cref="UiRect.ScreenRect"/> of the frame's element, from the layouts already made.</summary>
+    private Rect ScreenRect(int frame)
+    {
+        var layout = frames[frame].Layout;
+        var a = ToScreen(layout.Min, frame);
+        var b = ToScreen(layout.Max, frame);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>A point of the frame's unscaled layout through its element's scale and every enclosing one's.</summary>
+    private Vector2 ToScreen(Vector2 point, int frame)
+    {
+        for (var i = frame; i >= 0; i = frames[i].Above)
+        {
+            point = frames[i].Rect.ScaleAbout(point, frames[i].Pivot);
+        }
+        return point;
     }
 
     private void DrawImage(Image image, Rectangle box, Look look)
@@ -244,4 +300,55 @@ internal sealed class InterfacePass(DrawList draws, SpriteTextures textures, Gam
     }
 
     private readonly record struct Look(float Alpha, float Shift, bool Disabled, bool Pressed);
+
+    private readonly record struct Frame(UiRect Rect, Rect Layout, Vector2 Pivot, int Above);
+
+    /// <summary>The first live component of each kind the interface draws by, found in one pass over the object's components.</summary>
+    private readonly ref struct Parts
+    {
+        public readonly Canvas? Canvas;
+        public readonly OpacityGroup? Group;
+        public readonly Button? Button;
+        public readonly UiRect? Rect;
+        public readonly Image? Image;
+        public readonly Slider? Slider;
+        public readonly Label? Label;
+
+        public Parts(SceneObject obj)
+        {
+            var all = obj.Components;
+            for (var i = 0; i < all.Count; i++)
+            {
+                var part = all[i];
+                if (!part.IsAlive)
+                {
+                    continue;
+                }
+                switch (part)
+                {
+                    case Canvas canvas:
+                        Canvas ??= canvas;
+                        break;
+                    case OpacityGroup group:
+                        Group ??= group;
+                        break;
+                    case Button button:
+                        Button ??= button;
+                        break;
+                    case UiRect rect:
+                        Rect ??= rect;
+                        break;
+                    case Image image:
+                        Image ??= image;
+                        break;
+                    case Slider slider:
+                        Slider ??= slider;
+                        break;
+                    case Label label:
+                        Label ??= label;
+                        break;
+                }
+            }
+        }
+    }
 }

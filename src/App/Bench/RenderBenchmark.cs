@@ -5,11 +5,12 @@ namespace Farm.App;
 
 /// <summary>
 /// The drawn farm frame: <see cref="Farm.Host.Raylib.RaylibWindow.Present"/> of one settled farm state,
-/// in blocks alternating with the raw replay of the very quads that frame drew.
+/// in blocks alternating with the raw replay of the very quads that frame drew. The blocks are short,
+/// a few frames each, so a machine whose load changes from second to second weighs on both alike.
 /// </summary>
 public static class RenderBenchmark
 {
-    public const int Blocks = 5;
+    public const int Blocks = 20;
     public const int WarmupFrames = 30;
 
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(8);
@@ -30,7 +31,7 @@ public static class RenderBenchmark
         {
             replay.Present();
         }
-        var perBlock = Timings.RunsWithin(Budget / (2 * Blocks), once, 5, 200);
+        var perBlock = Timings.RunsWithin(Budget / (2 * Blocks), once, 2, 50);
         var gameTicks = new long[Blocks * perBlock];
         var rawTicks = new long[Blocks * perBlock];
         for (var block = 0; block < Blocks; block++)

@@ -58,23 +58,34 @@ public sealed class UiRect : Component
     }
 
     /// <summary>The rectangle before any scale is applied, and the point its pivot lands on.</summary>
-    private Rect LayoutRect(out Vector2 pivotPoint)
+    private Rect LayoutRect(out Vector2 pivotPoint) => LayoutIn(ParentElement()?.LayoutRect(out _) ?? ReferenceView.Rect, out pivotPoint);
+
+    /// <summary>
+    /// The rectangle before any scale is applied, laid out in <paramref name="parentLayout"/> (its parent
+    /// element's unscaled rectangle, or the whole view at the top), and the point its pivot lands on.
+    /// </summary>
+    public Rect LayoutIn(Rect parentLayout, out Vector2 pivotPoint)
     {
-        var parentRect = ParentElement()?.LayoutRect(out _) ?? ReferenceView.Rect;
-        var anchorLow = parentRect.Min + parentRect.Size * AnchorMin;
-        var anchorHigh = parentRect.Min + parentRect.Size * AnchorMax;
+        var anchorLow = parentLayout.Min + parentLayout.Size * AnchorMin;
+        var anchorHigh = parentLayout.Min + parentLayout.Size * AnchorMax;
         var size = anchorHigh - anchorLow + Size;
         pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition;
         var min = pivotPoint - size * Pivot;
         return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
+    /// <summary>A point of the unscaled layout scaled by this element's own scale about <paramref name="pivotPoint"/>, the point its pivot lands on.</summary>
+    public Vector2 ScaleAbout(Vector2 point, Vector2 pivotPoint)
+    {
+        var scale = SceneObject.LocalScale;
+        return pivotPoint + (point - pivotPoint) * new Vector2(scale.X, scale.Y);
+    }
+
     /// <summary>Maps a point of the unscaled layout through this element's scale and its ancestors'.</summary>
     private Vector2 ToScreen(Vector2 point)
     {
         LayoutRect(out var pivotPoint);
-        var scale = SceneObject.LocalScale;
-        var scaled = pivotPoint + (point - pivotPoint) * new Vector2(scale.X, scale.Y);
+        var scaled = ScaleAbout(point, pivotPoint);
         return ParentElement()?.ToScreen(scaled) ?? scaled;
     }
 

@@ -124,6 +124,45 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     }
 
     [WindowFact]
+    public void EachFrameDrawsTheSceneAsItIsThenAfterObjectsAndComponentsChange()
+    {
+        var red = Sprite("red", 8, 8, [.. Enumerable.Repeat(Red, 64)]);
+        var blue = Sprite("blue", 8, 8, [.. Enumerable.Repeat(Blue, 64)]);
+        SceneObject gone = null!, covered = null!, bare = null!, hidden = null!;
+        Show(scene =>
+        {
+            Camera(scene);
+            // Along the view's middle row a unit apart, 96 view pixels each.
+            gone = World(scene, "Gone", red, new Vector3(-2f, 0f, 0f));
+            covered = World(scene, "Canvas Later", red, new Vector3(-1f, 0f, 0f));
+            bare = scene.Add("Bare");
+            bare.Add<BoxCollider2D>();
+            hidden = World(scene, "Hidden Later", red, new Vector3(1f, 0f, 0f));
+            World(scene, "Stays", blue, new Vector3(2f, 0f, 0f));
+        });
+        int[] columns = [78, 174, 270, 366, 462];
+        Assert.Equal([(255, 0, 0), (255, 0, 0), (0, 0, 0), (255, 0, 0), (0, 0, 255)], columns.Select(x => At(x, 480)));
+
+        kit.Host.Destroy(gone);
+        covered.Add<Canvas>();
+        var drawn = bare.Add<SpriteRenderer>();
+        drawn.Sprite = blue;
+        hidden.Get<SpriteRenderer>()!.Enabled = false;
+        bare.AddChild(new SceneObject("Child")).Add<SpriteRenderer>().Sprite = red;
+        bare.Children[0].LocalPosition = new Vector3(0f, 1f, 0f);
+        kit.Step();
+        Capture();
+        Assert.Equal([(0, 0, 0), (0, 0, 0), (0, 0, 255), (0, 0, 0), (0, 0, 255)], columns.Select(x => At(x, 480)));
+        Assert.Equal((255, 0, 0), At(270, 384));
+
+        drawn.Sprite = red;
+        kit.Step();
+        Capture();
+        Assert.Equal((255, 0, 0), At(270, 480));
+        Assert.Equal(3, fixture.Window.DrawnSprites);
+    }
+
+    [WindowFact]
     public void OpaqueAndSeeThroughSpritesShowAsPaintedInSortingOrder()
     {
         var red = Sprite("red", 8, 8, [.. Enumerable.Repeat(Red, 64)]);
