@@ -45,36 +45,34 @@ public static class GameRun
         RaylibAudio? audio = null;
         RaylibWindow? window = null;
         GameHost? host = null;
-        Task? registering = null;
+        Task<GameHost>? building = null;
         try
         {
-            ScriptedInput? scripted;
-            if (options.Headless)
-            {
-                kit = new HeadlessHost(options.Dt ?? RunOptions.DefaultDt, seed, dataDirectory, rethrowFaults: false, logTo: sinks, remember: false, tapInput: Recorded);
-                host = kit.Host;
-                scripted = kit.Input;
-            }
-            else
-            {
-                var windowLog = new Log(sinks);
-                scripted = script != null ? new ScriptedInput() : null;
-                var input = Recorded((IInputSource?)scripted ?? new WindowInput(windowLog));
-                audio = new RaylibAudio(windowLog);
-                host = new GameHost(new HostServices(new Storage(dataDirectory), input, audio, new GameRandom(seed), windowLog));
-            }
-            var log = host.Log;
             var scene = options.Scene ?? GameSetup.FirstScene;
             if (!GameSetup.SceneNames.Contains(scene))
             {
                 throw new UsageException($"unknown scene {Quoted.Of(scene)} (the scenes are {string.Join(", ", GameSetup.SceneNames.Order(StringComparer.Ordinal))})");
             }
             var gameOptions = new GameOptions { DayLength = options.DayLength };
-            // In a window the content is read while the window opens, which needs none of it.
-            registering = kit == null ? Task.Run(() => GameSetup.Register(host, gameOptions)) : null;
-            if (registering == null)
+            ScriptedInput? scripted;
+            Log log;
+            if (options.Headless)
             {
+                kit = new HeadlessHost(options.Dt ?? RunOptions.DefaultDt, seed, dataDirectory, rethrowFaults: false, logTo: sinks, remember: false, tapInput: Recorded);
+                host = kit.Host;
+                scripted = kit.Input;
+                log = host.Log;
                 GameSetup.Register(host, gameOptions);
+            }
+            else
+            {
+                log = new Log(sinks);
+                scripted = script != null ? new ScriptedInput() : null;
+                var input = Recorded((IInputSource?)scripted ?? new WindowInput(log));
+                audio = new RaylibAudio(log);
+                var services = new HostServices(new Storage(dataDirectory), input, audio, new GameRandom(seed), log);
+                // The host is made and the content read on a worker while the window opens, which needs neither.
+                building = Task.Run(() => Build(services, gameOptions));
             }
             log.Info($"Little Farm starts in scene '{scene}'; data directory {dataDirectory}");
             if (directoryLock.State == LockState.Held)
@@ -84,6 +82,7 @@ public static class GameRun
             IFrameRunner runner;
             if (kit != null)
             {
+                host = kit.Host;
                 runner = new HeadlessRunner(kit);
             }
             else
@@ -92,7 +91,7 @@ public static class GameRun
                 {
                     SettingsFile = DesktopSettingsFile.In(ConfigDirectory.Resolve(options.ConfigDirectory)),
                 }, log, audio!);
-                registering!.GetAwaiter().GetResult();
+                host = building!.GetAwaiter().GetResult();
                 WindowIcon.Apply(GameContent.For(host).Sprite(IconSprite));
                 runner = new WindowRunner(host, window, options.Dt);
             }
@@ -116,7 +115,8 @@ public static class GameRun
         finally
         {
             // The window failed to open while the content was being read: the host goes once that is done.
-            Settle(registering);
+            Settle(building);
+            host ??= building is { IsCompletedSuccessfully: true } ? building.Result : null;
             if (kit != null)
             {
                 kit.Dispose();
@@ -196,6 +196,13 @@ public static class GameRun
             }
         }
         return null;
+    }
+
+    private static GameHost Build(HostServices services, GameOptions options)
+    {
+        var host = new GameHost(services);
+        GameSetup.Register(host, options);
+        return host;
     }
 
     private static void Settle(Task? work)

@@ -54,7 +54,7 @@ internal sealed class FontAtlas : IDisposable
         {
             throw new InvalidOperationException("The font atlas was uploaded already.");
         }
-        font.Texture = RL.LoadTextureFromImage(image);
+        font.Texture = MipmappedTexture.Load(image);
         ReleaseImage();
         var uploaded = font;
         font = default;

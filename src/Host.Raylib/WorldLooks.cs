@@ -3,31 +3,15 @@ using RL = Raylib_cs.Raylib;
 
 namespace Farm.Host.Raylib;
 
-/// <summary>The world's shaders and the switch between drawing stages, shared by the window and its raw replay.</summary>
+/// <summary>
+/// The world's shaders and the switch between drawing stages, shared by the window and its raw replay.
+/// Each shader is compiled when a stage first needs it, so a frame without world sprites (the title's)
+/// compiles none.
+/// </summary>
 internal sealed class WorldLooks : IDisposable
 {
-    private readonly Shader plain;
-    private readonly Shader glitch;
-    private readonly int plainSolidAt;
-    private readonly int glitchSolidAt;
-    private readonly int timeAt;
-
-    public WorldLooks()
-    {
-        plain = Load(WorldShaders.Plain);
-        try
-        {
-            glitch = Load(WorldShaders.Glitch);
-        }
-        catch
-        {
-            RL.UnloadShader(plain);
-            throw;
-        }
-        plainSolidAt = RL.GetShaderLocation(plain, "solid");
-        glitchSolidAt = RL.GetShaderLocation(glitch, "solid");
-        timeAt = RL.GetShaderLocation(glitch, "time");
-    }
+    private Look? plain;
+    private Look? glitch;
 
     /// <summary>The game time the glitch animates by.</summary>
     public float Time { get; set; }
@@ -52,6 +36,7 @@ internal sealed class WorldLooks : IDisposable
         }
         var solid = to is DrawStage.SolidPlain or DrawStage.SolidBugged;
         var bugged = to is DrawStage.SolidBugged or DrawStage.BlendedBugged;
+        var look = bugged ? glitch ??= Look.Load(WorldShaders.Glitch, animated: true) : plain ??= Look.Load(WorldShaders.Plain, animated: false);
         Rlgl.EnableDepthTest();
         if (solid)
         {
@@ -64,29 +49,35 @@ internal sealed class WorldLooks : IDisposable
             Rlgl.DisableDepthMask();
             Rlgl.EnableColorBlend();
         }
-        var shader = bugged ? glitch : plain;
-        RL.BeginShaderMode(shader);
-        RL.SetShaderValue(shader, bugged ? glitchSolidAt : plainSolidAt, solid ? 1 : 0, ShaderUniformDataType.Int);
+        RL.BeginShaderMode(look.Shader);
+        RL.SetShaderValue(look.Shader, look.SolidAt, solid ? 1 : 0, ShaderUniformDataType.Int);
         if (bugged)
         {
-            RL.SetShaderValue(shader, timeAt, Time, ShaderUniformDataType.Float);
+            RL.SetShaderValue(look.Shader, look.TimeAt, Time, ShaderUniformDataType.Float);
         }
     }
 
     public void Dispose()
     {
-        RL.UnloadShader(plain);
-        RL.UnloadShader(glitch);
+        plain?.Unload();
+        glitch?.Unload();
+        (plain, glitch) = (null, null);
     }
 
-    private static Shader Load(string fragment)
+    /// <summary>A compiled world shader and where its uniforms are (the time only in one that animates).</summary>
+    private sealed record Look(Shader Shader, int SolidAt, int TimeAt)
     {
-        var shader = RL.LoadShaderFromMemory(WorldShaders.Vertex, fragment);
-        if (!RL.IsShaderValid(shader))
+        public static Look Load(string fragment, bool animated)
         {
-            RL.UnloadShader(shader);
-            throw new InvalidOperationException("A world shader did not compile (the window needs OpenGL 3.3).");
+            var shader = RL.LoadShaderFromMemory(WorldShaders.Vertex, fragment);
+            if (!RL.IsShaderValid(shader))
+            {
+                RL.UnloadShader(shader);
+                throw new InvalidOperationException("A world shader did not compile (the window needs OpenGL 3.3).");
+            }
+            return new Look(shader, RL.GetShaderLocation(shader, "solid"), animated ? RL.GetShaderLocation(shader, "time") : -1);
         }
-        return shader;
+
+        public void Unload() => RL.UnloadShader(Shader);
     }
 }

@@ -13,8 +13,10 @@ namespace Farm.Game;
 /// </summary>
 internal sealed class SaveWriter(Storage storage)
 {
-    private readonly ArrayBufferWriter<byte> farm = new();
-    private readonly ArrayBufferWriter<byte> side = new();
+    // A save is once a game day, and its texts grow with the herd: each is written into a buffer made for
+    // it, the size of the last with room to grow, so none of a large farm's is held between saves.
+    private int farmSize;
+    private int sideSize;
 
     /// <summary>
     /// The side file (when <paramref name="day"/> is given), then the farm file. <paramref name="meanwhile"/>
@@ -24,6 +26,7 @@ internal sealed class SaveWriter(Storage storage)
     public void Write(string dayPath, DayRecord? day, Action<Exception?> sideDone, string farmPath, SaveData data, IReadOnlyList<JsonNode> kept, Action meanwhile)
     {
         var staging = day == null ? null : Task.Run(() => StageDay(dayPath, day));
+        var farm = Buffer(farmSize);
         var serialising = Task.Run(() => SaveFile.WriteUtf8(data, kept, farm));
         try
         {
@@ -41,21 +44,27 @@ internal sealed class SaveWriter(Storage storage)
         {
             sideDone(CommitDay(staging));
         }
+        farmSize = farm.WrittenCount;
         storage.WriteAllBytes(farmPath, farm.WrittenSpan);
     }
 
     /// <summary>The side file alone, at once.</summary>
     public void WriteDay(string path, DayRecord day)
     {
-        DayRecordFile.WriteUtf8(day, side);
-        storage.WriteAllBytes(path, side.WrittenSpan);
+        storage.WriteAllBytes(path, SideText(day).WrittenSpan);
     }
 
-    private StagedFile StageDay(string path, DayRecord day)
+    private StagedFile StageDay(string path, DayRecord day) => storage.Stage(path, SideText(day).WrittenSpan);
+
+    private ArrayBufferWriter<byte> SideText(DayRecord day)
     {
+        var side = Buffer(sideSize);
         DayRecordFile.WriteUtf8(day, side);
-        return storage.Stage(path, side.WrittenSpan);
+        sideSize = side.WrittenCount;
+        return side;
     }
+
+    private static ArrayBufferWriter<byte> Buffer(int lastSize) => new(Math.Max(4096, lastSize + lastSize / 8));
 
     private static Exception? CommitDay(Task<StagedFile> staging)
     {
