@@ -221,16 +221,53 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     [Fact]
-    public void SaveLogsEachAnimalWithItsPosition()
+    public void SaveLogsEachAnimalWithItsPositionInSceneOrderBeforeItsLastLine()
     {
         farm.BootTitle();
         farm.OpenFarm();
         farm.Place(AnimalType.cow, "cow_5", new Vector3(1.5f, -2f, 0f));
+        farm.Place(AnimalType.sheep, "sheep_2", new Vector3(0.25f, 3f, 0f));
+        farm.Place(AnimalType.horse, "horse_9", new Vector3(-4f, 0.1f, 0f));
         farm.Purse.gold = 12f;
+        farm.Log.Clear();
         farm.Saves.Save();
-        Assert.True(farm.Log.Contains("[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)"));
-        Assert.True(farm.Log.Contains($"[Save] 已存档 {farm.SavePath}, 包含 1 只动物"));
+
+        // The herd's lines are formatted beside the writing of the files: they still come whole and in order.
+        string[] herdLines =
+        [
+            "[Save] 找到 3 只动物进行保存",
+            "[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)",
+            "[Save] 保存动物: sheep_2, 位置: (0.25, 3, 0)",
+            "[Save] 保存动物: horse_9, 位置: (-4, 0.1, 0)",
+            $"[Save] 已存档 {farm.SavePath}, 包含 3 只动物",
+        ];
+        Assert.Equal(herdLines, farm.Log.Messages(LogLevel.Info).SkipWhile(m => m != herdLines[0]).Take(herdLines.Length));
         Assert.Equal(12f, farm.Saves.LoadOutData!.gold);
+    }
+
+    [Fact]
+    public void ASideFileThatCannotBeReplacedIsReportedAfterTheHerdAndTheFarmIsStillWritten()
+    {
+        farm.BootTitle();
+        farm.OpenFarm();
+        farm.Place(AnimalType.cow, "cow_5", new Vector3(1.5f, -2f, 0f));
+        farm.Purse.gold = 77f;
+        farm.Host.Storage.BeforeReplace = temporary =>
+        {
+            if (Path.GetFileName(temporary).StartsWith(".farmSave.day.json.", StringComparison.Ordinal))
+            {
+                throw new IOException("disk full");
+            }
+        };
+        farm.Log.Clear();
+        farm.Saves.Save();
+
+        var lines = farm.Log.Entries.Select(e => e.Message).ToList();
+        var failed = lines.IndexOf("存档附属文件写入失败: disk full");
+        Assert.True(lines.IndexOf("[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)") is >= 0 and var herd && herd < failed, string.Join("\n", lines));
+        Assert.True(failed < lines.IndexOf($"[Save] 已存档 {farm.SavePath}, 包含 1 只动物"), string.Join("\n", lines));
+        Assert.Equal(77f, SaveFile.Read(farm.ReadSave())!.gold);
+        Assert.Empty(Directory.GetFiles(farm.Kit.DataDirectory, "*.tmp"));
     }
 
     [Fact]
