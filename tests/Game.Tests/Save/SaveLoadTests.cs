@@ -245,16 +245,19 @@ public sealed class SaveLoadTests : IDisposable
         Assert.Equal(12f, farm.Saves.LoadOutData!.gold);
     }
 
-    [Fact]
-    public void ASideFileThatCannotBeReplacedIsReportedAfterTheHerdAndTheFarmIsStillWritten()
+    [Theory]
+    [InlineData("farmSave.day.json", "存档附属文件写入失败: disk full", true)]
+    [InlineData("farmSave.json", "存档失败: disk full", false)]
+    public void AFileThatCannotBeReplacedIsReportedAfterTheHerdsLines(string failing, string reported, bool farmWritten)
     {
         farm.BootTitle();
         farm.OpenFarm();
         farm.Place(AnimalType.cow, "cow_5", new Vector3(1.5f, -2f, 0f));
+        var before = SaveFile.Read(farm.ReadSave())!.gold;
         farm.Purse.gold = 77f;
         farm.Host.Storage.BeforeReplace = temporary =>
         {
-            if (Path.GetFileName(temporary).StartsWith(".farmSave.day.json.", StringComparison.Ordinal))
+            if (Path.GetFileName(temporary).StartsWith("." + failing + ".", StringComparison.Ordinal))
             {
                 throw new IOException("disk full");
             }
@@ -262,11 +265,15 @@ public sealed class SaveLoadTests : IDisposable
         farm.Log.Clear();
         farm.Saves.Save();
 
+        // The herd is logged beside the writing of the files; a fault is still logged after it, and a
+        // farm file that was written still says so last.
         var lines = farm.Log.Entries.Select(e => e.Message).ToList();
-        var failed = lines.IndexOf("存档附属文件写入失败: disk full");
-        Assert.True(lines.IndexOf("[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)") is >= 0 and var herd && herd < failed, string.Join("\n", lines));
-        Assert.True(failed < lines.IndexOf($"[Save] 已存档 {farm.SavePath}, 包含 1 只动物"), string.Join("\n", lines));
-        Assert.Equal(77f, SaveFile.Read(farm.ReadSave())!.gold);
+        var herd = lines.IndexOf("[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)");
+        var fault = lines.IndexOf(reported);
+        var saved = lines.IndexOf($"[Save] 已存档 {farm.SavePath}, 包含 1 只动物");
+        Assert.True(herd >= 0 && herd < fault, string.Join("\n", lines));
+        Assert.True(farmWritten ? fault < saved : saved < 0, string.Join("\n", lines));
+        Assert.Equal(farmWritten ? 77f : before, SaveFile.Read(farm.ReadSave())!.gold);
         Assert.Empty(Directory.GetFiles(farm.Kit.DataDirectory, "*.tmp"));
     }
 

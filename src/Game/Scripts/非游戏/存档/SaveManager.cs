@@ -547,7 +547,7 @@ public sealed class SaveManager : Component
     /// previous file whole. The side file goes first: if the farm file's write is then cut short, the age kept
     /// for each animal shows which file is older. A link read as a save is written through. <paramref name="day"/>
     /// gives the side file's record, here, once the farm file's is being serialised; <paramref name="meanwhile"/>
-    /// runs, perhaps on a worker, while the two records are serialised, and may only read the farm file's.
+    /// runs, perhaps on a worker, while the two files are written, and may only read the farm file's.
     /// </summary>
     private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements, Func<DayRecord> day, Action<Exception?> sideDone, Action? meanwhile = null)
     {

@@ -8,7 +8,7 @@ namespace Farm.Game;
 /// <summary>
 /// Writes a save's two files in their fixed order, each crash-safely: the side file is renamed over its
 /// target before the farm file is written, so at most one temporary lies beside them at any moment. This
-/// thread serialises the side file and flushes it to disk, the longest chain of the save, while workers
+/// thread writes and flushes the side file and then the farm file, the save's longest chain, while workers
 /// serialise the farm file and do the caller's own work; a step no worker has begun by the time it is
 /// needed is done here. All is done when <see cref="Write"/> returns, so nothing else ever sees the workers.
 /// </summary>
@@ -22,9 +22,10 @@ internal sealed class SaveWriter(Storage storage)
     /// <summary>
     /// The side file (when <paramref name="day"/> is given), then the farm file. <paramref name="day"/> gives the
     /// side file's record here, while the farm file's is serialised; <paramref name="meanwhile"/> runs, on a
-    /// worker or here, alongside, and may only read the farm file's record. <paramref name="sideDone"/> hears,
-    /// after <paramref name="meanwhile"/> and before the farm file is written, whether the side file was
-    /// written (null) or the file fault that stopped it.
+    /// worker or here, alongside the writing of both, may only read the farm file's record, and is done when
+    /// this returns. <paramref name="sideDone"/> hears, before the farm file is written, whether the side file
+    /// was written (null) or the file fault that stopped it; a fault only once <paramref name="meanwhile"/> is
+    /// done, so what it logs comes after.
     /// </summary>
     public void Write(string dayPath, Func<DayRecord>? day, Action<Exception?> sideDone, string farmPath, SaveData data, IReadOnlyList<JsonNode> kept, Action meanwhile)
     {
@@ -46,11 +47,10 @@ internal sealed class SaveWriter(Storage storage)
                 }
                 catch (Exception e)
                 {
-                    // Reported once the other steps are done, as a fault of the side file's commit would be.
+                    // Reported with the side file's commit, as a fault of the rename would be.
                     sideFault = e;
                 }
             }
-            alongside.Finish();
             serialising.Finish();
         }
         catch
@@ -61,12 +61,27 @@ internal sealed class SaveWriter(Storage storage)
             staged?.Dispose();
             throw;
         }
-        if (day != null)
+        try
         {
-            sideDone(CommitDay(staged, sideFault));
+            if (day != null)
+            {
+                var fault = CommitDay(staged, sideFault);
+                if (fault != null)
+                {
+                    alongside.Finish();
+                }
+                sideDone(fault);
+            }
+            farmSize = farm.WrittenCount;
+            storage.WriteAllBytes(farmPath, farm.WrittenSpan);
+            alongside.Finish();
         }
-        farmSize = farm.WrittenCount;
-        storage.WriteAllBytes(farmPath, farm.WrittenSpan);
+        catch
+        {
+            // Whatever the caller logs of the fault comes after the lines of meanwhile.
+            alongside.Settle();
+            throw;
+        }
     }
 
     /// <summary>The side file alone, at once.</summary>
