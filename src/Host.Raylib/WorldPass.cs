@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Farm.Host.Raylib;
@@ -86,7 +85,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             var sprite = renderer.Sprite!;
             var area = textures.Get(sprite);
             var source = area.Source(0f, 0f, item.FlipX ? -sprite.Width : sprite.Width, item.FlipY ? -sprite.Height : sprite.Height);
-            var look = item.Bugged ? WorldQuad.Bugged(RuntimeHelpers.GetHashCode(renderer) % 997 * 0.37f) : WorldQuad.Plain;
+            var look = item.Bugged ? WorldQuad.Bugged(GlitchPhase(renderer.SceneObject.Name)) : WorldQuad.Plain;
             var quad = WorldQuad.Of(area.Texture, source, item.Dest, item.Origin, item.Rotation, item.Tint, look);
             // Only opaque and clear pixels: each pixel either hides all behind it or shows all of it.
             var queue = area.Translucent || item.Tint.A != 255 ? seeThrough : item.Bugged ? solidBugged : solidPlain;
@@ -284,5 +283,19 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         public bool FlipX;
         public bool FlipY;
         public bool Bugged;
+    }
+
+    /// <summary>
+    /// Each bugged sprite's own phase of the glitch, from its object's name (an animal's is its identity):
+    /// the same in every run and build, where an identity hash changes with what was allocated before.
+    /// </summary>
+    internal static float GlitchPhase(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        return hash % 997 * 0.37f;
     }
 }
