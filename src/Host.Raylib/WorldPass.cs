@@ -23,6 +23,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
 
     /// <summary>Each placed item's sorting order in the high half and its place in <see cref="placed"/> (its scene order) in the low: sorted, the drawing order.</summary>
     private long[] order = new long[256];
+    private readonly DrawingOrder drawingOrder = new();
 
     // The frame's quads by stage, each in drawing order: the solid ones are drawn from the end.
     private readonly QuadQueue solidPlain = new();
@@ -53,7 +54,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             Collect(roots[i], WorldPose.Root(roots[i]));
         }
         // Culled first, so only what is drawn is sorted.
-        Array.Sort(order, 0, count);
+        drawingOrder.Sort(order, count);
         MakeQuads();
         looks.Time = (float)host.Time.Now;
         DrawSolid(solidPlain, DrawStage.SolidPlain);

@@ -82,13 +82,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ASpriteSetByHandIsReplacedEvenWhileTheClipStaysOnOneFrame()
+    public void ASpriteSetByHandOrAParameterChangeTellsEvenWhileTheClipStaysOnOneFrame()
     {
         // A tenth of a second a step at 2 frames a second: five steps on each frame.
-        animator.Set = new AnimationSet("slow", new AnimationClip("idle", 2f, [Frame("slow0"), Frame("slow1")]));
-        Assert.Equal(["slow0", "slow0"], Shown(2));
+        animator.Set = new AnimationSet("slow",
+            new AnimationClip("walk", 2f, [Frame("walk0"), Frame("walk1")], "isMoving"),
+            new AnimationClip("idle", 2f, [Frame("idle0"), Frame("idle1")]));
+        Assert.Equal(["idle0", "idle0"], Shown(2));
         renderer.Sprite = Frame("by hand");
-        Assert.Equal(["slow0", "slow0", "slow0", "slow1"], Shown(4));
+        Assert.Equal(["idle0", "idle0", "idle0", "idle1"], Shown(4));
+        animator.SetBool("isMoving", true);
+        Assert.Equal(["walk0"], Shown(1));
+        animator.SetBool("isMoving", false);
+        animator.SetBool("isMoving", true);
+        Assert.Equal(["walk0", "walk0", "walk0", "walk0", "walk1"], Shown(5));
+        animator.Set = null;
+        renderer.Sprite = Frame("by hand");
+        Assert.Equal(["by hand"], Shown(1));
     }
 
     [Theory]

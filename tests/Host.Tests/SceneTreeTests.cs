@@ -41,6 +41,29 @@ public sealed class SceneTreeTests : IDisposable
     }
 
     [Fact]
+    public void OneWalkFindsTwoTypesAsTwoSearchesWould()
+    {
+        var pen = kit.Host.CreateObject("Pen");
+        var cow = kit.Host.CreateObject("Cow", pen);
+        cow.Add<BoxCollider2D>();
+        cow.Add<Camera>();
+        kit.Host.CreateObject("Pond").Add<CircleCollider2D>();
+        var gone = kit.Host.CreateObject("Gone", pen);
+        gone.Add<BoxCollider2D>();
+        kit.Host.Destroy(gone);
+        var shut = kit.Host.CreateObject("Shut");
+        shut.Add<BoxCollider2D>();
+        shut.SetActive(false);
+
+        var (colliders, cameras) = kit.Host.FindComponents<Collider2D, Camera>();
+
+        Assert.Equal(["Cow", "Pond"], colliders.Select(c => c.SceneObject.Name));
+        Assert.Equal(["Barn/Cow", "Sheep", "Pen/Cow"], cameras.Select(c => (c.SceneObject.Parent is { } p ? p.Name + "/" : "") + c.SceneObject.Name));
+        Assert.Equal(kit.Host.FindComponents<Collider2D>(), colliders);
+        Assert.Equal(kit.Host.FindComponents<Camera>(), cameras);
+    }
+
+    [Fact]
     public void SearchesByTagAndNameAgreeWithAWalkOfTheTreeThroughEveryChange()
     {
         var host = kit.Host;
@@ -91,6 +114,9 @@ public sealed class SceneTreeTests : IDisposable
                 Assert.True(walked.Where(o => o.Tag == key).SequenceEqual(host.FindAllWithTag(key)), $"{what}: all tagged {key}");
                 Assert.True(walked.FirstOrDefault(o => o.Name == key) == host.FindByName(key), $"{what}: first named {key}");
             }
+            var (cameras, components) = host.FindComponents<Camera, Component>();
+            Assert.True(cameras.SequenceEqual(host.FindComponents<Camera>()), $"{what}: cameras found beside other components");
+            Assert.True(components.SequenceEqual(walked.SelectMany(o => o.Components)), $"{what}: every component, in scene order");
         }
 
         static void Walk(SceneObject obj, List<SceneObject> into)

@@ -39,7 +39,7 @@ public static class BenchRun
                 {
                     RenderBenchmark.Run(game, window, herd, report);
                 }
-                HeapBenchmark.Run(game, herd, report);
+                HeapBenchmark.Run(game, options.Seed, herd, report);
                 report.Note("");
                 report.Note($"log: {game.Tally.Warnings} warnings, {game.Tally.Errors} errors" + (game.Tally.First is { } first ? $"; the first: {first}" : ""));
             }

@@ -13,21 +13,33 @@ public static class RenderBenchmark
     public const int Blocks = 20;
     public const int WarmupFrames = 30;
 
+    /// <summary>Frames timed after the warm-up to size the blocks.</summary>
+    private const int TimedFrames = 5;
+
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(8);
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(1);
 
     public static void Run(BenchGame game, BenchWindow bench, HerdFigures figures, BenchReport report)
     {
         var window = bench.Window;
         game.Open(Names.Scenes.Grassland);
         game.Step(60);
-        var started = Stopwatch.GetTimestamp();
-        for (var i = 0; i < WarmupFrames; i++)
+        // Warm until the runtime has optimised the drawing code, as after a few seconds of play: the
+        // bench's own warm-up pass draws nothing.
+        var warming = Stopwatch.StartNew();
+        for (var i = 0; i < WarmupFrames || warming.Elapsed < WarmupTime; i++)
         {
             window.Present(game.Host);
         }
-        var once = Stopwatch.GetElapsedTime(started) / WarmupFrames;
+        var started = Stopwatch.GetTimestamp();
+        for (var i = 0; i < TimedFrames; i++)
+        {
+            window.Present(game.Host);
+        }
+        var once = Stopwatch.GetElapsedTime(started) / TimedFrames;
         var replay = window.Record(game.Host);
-        for (var i = 0; i < WarmupFrames; i++)
+        warming.Restart();
+        for (var i = 0; i < WarmupFrames || warming.Elapsed < WarmupTime; i++)
         {
             replay.Present();
         }

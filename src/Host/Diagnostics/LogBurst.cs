@@ -4,7 +4,7 @@ namespace Farm.Host;
 public readonly struct LogBurst : IDisposable
 {
     /// <summary>The room, in bytes or characters, a sink keeps for its bursts; a larger burst's is let go when it ends.</summary>
-    internal const int KeptRoom = 64 * 1024;
+    internal const int KeptRoom = 16 * 1024;
 
     private readonly Log log;
 

@@ -152,6 +152,9 @@ public sealed class GameHost : IDisposable
 
     public List<T> FindComponents<T>() where T : class => Tree.FindComponents<T>();
 
+    /// <summary>The components of two types on active objects, each in scene order, found in one walk of the scene.</summary>
+    public (List<T1> First, List<T2> Second) FindComponents<T1, T2>() where T1 : class where T2 : class => Tree.FindComponents<T1, T2>();
+
     /// <summary>What a pointer at this screen point would be delivered to (null when nothing or blocked).</summary>
     public SceneObject? PointerTargetAt(Vector2 screenPoint) => Pointer.Resolve(screenPoint);
 

@@ -75,6 +75,20 @@ internal sealed class SceneTree
         return list;
     }
 
+    /// <summary>
+    /// What two searches by component type would find, in one walk: each type's components on active
+    /// objects in scene order. A component of both types is in both lists.
+    /// </summary>
+    public (List<T1> First, List<T2> Second) FindComponents<T1, T2>() where T1 : class where T2 : class
+    {
+        var found = new TwoKinds<T1, T2>();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            found.Gather(roots[i]);
+        }
+        return (found.First, found.Second);
+    }
+
     /// <summary>The first component of the type that is active and enabled.</summary>
     public T? FindEnabled<T>() where T : Component
     {

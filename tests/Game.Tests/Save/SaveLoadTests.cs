@@ -221,16 +221,60 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     [Fact]
-    public void SaveLogsEachAnimalWithItsPosition()
+    public void SaveLogsEachAnimalWithItsPositionInSceneOrderBeforeItsLastLine()
     {
         farm.BootTitle();
         farm.OpenFarm();
         farm.Place(AnimalType.cow, "cow_5", new Vector3(1.5f, -2f, 0f));
+        farm.Place(AnimalType.sheep, "sheep_2", new Vector3(0.25f, 3f, 0f));
+        farm.Place(AnimalType.horse, "horse_9", new Vector3(-4f, 0.1f, 0f));
         farm.Purse.gold = 12f;
+        farm.Log.Clear();
         farm.Saves.Save();
-        Assert.True(farm.Log.Contains("[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)"));
-        Assert.True(farm.Log.Contains($"[Save] 已存档 {farm.SavePath}, 包含 1 只动物"));
+
+        // The herd's lines are formatted beside the writing of the files: they still come whole and in order.
+        string[] herdLines =
+        [
+            "[Save] 找到 3 只动物进行保存",
+            "[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)",
+            "[Save] 保存动物: sheep_2, 位置: (0.25, 3, 0)",
+            "[Save] 保存动物: horse_9, 位置: (-4, 0.1, 0)",
+            $"[Save] 已存档 {farm.SavePath}, 包含 3 只动物",
+        ];
+        Assert.Equal(herdLines, farm.Log.Messages(LogLevel.Info).SkipWhile(m => m != herdLines[0]).Take(herdLines.Length));
         Assert.Equal(12f, farm.Saves.LoadOutData!.gold);
+    }
+
+    [Theory]
+    [InlineData("farmSave.day.json", "存档附属文件写入失败: disk full", true)]
+    [InlineData("farmSave.json", "存档失败: disk full", false)]
+    public void AFileThatCannotBeReplacedIsReportedAfterTheHerdsLines(string failing, string reported, bool farmWritten)
+    {
+        farm.BootTitle();
+        farm.OpenFarm();
+        farm.Place(AnimalType.cow, "cow_5", new Vector3(1.5f, -2f, 0f));
+        var before = SaveFile.Read(farm.ReadSave())!.gold;
+        farm.Purse.gold = 77f;
+        farm.Host.Storage.BeforeReplace = temporary =>
+        {
+            if (Path.GetFileName(temporary).StartsWith("." + failing + ".", StringComparison.Ordinal))
+            {
+                throw new IOException("disk full");
+            }
+        };
+        farm.Log.Clear();
+        farm.Saves.Save();
+
+        // The herd is logged beside the writing of the files; a fault is still logged after it, and a
+        // farm file that was written still says so last.
+        var lines = farm.Log.Entries.Select(e => e.Message).ToList();
+        var herd = lines.IndexOf("[Save] 保存动物: cow_5, 位置: (1.5, -2, 0)");
+        var fault = lines.IndexOf(reported);
+        var saved = lines.IndexOf($"[Save] 已存档 {farm.SavePath}, 包含 1 只动物");
+        Assert.True(herd >= 0 && herd < fault, string.Join("\n", lines));
+        Assert.True(farmWritten ? fault < saved : saved < 0, string.Join("\n", lines));
+        Assert.Equal(farmWritten ? 77f : before, SaveFile.Read(farm.ReadSave())!.gold);
+        Assert.Empty(Directory.GetFiles(farm.Kit.DataDirectory, "*.tmp"));
     }
 
     [Fact]

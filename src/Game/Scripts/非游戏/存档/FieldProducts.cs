@@ -6,9 +6,8 @@ namespace Farm.Game;
 internal static class FieldProducts
 {
     /// <summary>The products lying on the field: leaving the farm before picking them up must not lose them.</summary>
-    public static LyingProducts Collect(GameHost host, GameDay today)
+    public static LyingProducts Collect(List<ProductDrop> drops, GameDay today)
     {
-        var drops = host.FindComponents<ProductDrop>();
         var field = new LyingProducts(drops.Count(Lying));
         foreach (var product in drops)
         {

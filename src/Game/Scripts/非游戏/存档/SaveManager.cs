@@ -108,14 +108,20 @@ public sealed class SaveManager : Component
             data.gold = purse?.gold ?? 1000f;
             data.firstTimePlay = false;
             var day = new DayRecord { album = album, dog = dog };
-            var found = CollectHerd(data, day.herd);
-            day.field = FieldProducts.Collect(Host, GameDay.Of(data));
-            if (Host.FindComponent<GoOutManager>() is { } outing)
-            {
-                day.dog = outing.CaptureDay(GameDay.Of(data));
-            }
+            // One walk of the scene finds both: on a large farm each walk is most of its part of the save.
+            var (herd, drops) = Host.FindComponents<AnimalInfo, ProductDrop>();
+            var found = CollectHerd(herd, data, day.herd);
             var dayWritten = false;
-            Write(data, kept, day, fault =>
+            // The rest of the side file is collected while the farm file is being serialised.
+            Write(data, kept, () =>
+            {
+                day.field = FieldProducts.Collect(drops, GameDay.Of(data));
+                if (Host.FindComponent<GoOutManager>() is { } outing)
+                {
+                    day.dog = outing.CaptureDay(GameDay.Of(data));
+                }
+                return day;
+            }, fault =>
             {
                 if (fault == null)
                 {
@@ -150,7 +156,7 @@ public sealed class SaveManager : Component
         try
         {
             var data = new SaveData { gold = 2000f, firstTimePlay = false };
-            LogHerd("[SaveTutorialCompletion]", CollectHerd(data, null), data, logPosition: false);
+            LogHerd("[SaveTutorialCompletion]", CollectHerd(Host.FindComponents<AnimalInfo>(), data, null), data, logPosition: false);
             WriteFresh(data);
             Log.Info($"[SaveTutorialCompletion] 教程完成存档已保存，包含 {data.animals.Count} 只动物");
             Adopt(data);
@@ -430,12 +436,11 @@ public sealed class SaveManager : Component
     }
 
     /// <summary>
-    /// Snapshots every animal on an active scene object, in the order the scene gives them, and its day into
+    /// Snapshots every animal of <paramref name="herd"/> on an active scene object, in its order, and its day into
     /// <paramref name="days"/>; gives the number of animals found, whether active or not.
     /// </summary>
-    private int CollectHerd(SaveData data, HerdDays? days)
+    private static int CollectHerd(List<AnimalInfo> herd, SaveData data, HerdDays? days)
     {
-        var herd = Host.FindComponents<AnimalInfo>();
         foreach (var animal in herd)
         {
             if (!animal.IsAlive || !animal.SceneObject.ActiveInHierarchy)
@@ -527,7 +532,7 @@ public sealed class SaveManager : Component
         }
         kept = [];
         linkTarget = null;
-        Write(data, kept, new DayRecord { album = album }, fault =>
+        Write(data, kept, () => new DayRecord { album = album }, fault =>
         {
             if (fault != null)
             {
@@ -540,10 +545,11 @@ public sealed class SaveManager : Component
     /// <summary>
     /// Replaces the side file, then the farm file, each in one crash-safe step: a cut-short write leaves the
     /// previous file whole. The side file goes first: if the farm file's write is then cut short, the age kept
-    /// for each animal shows which file is older. A link read as a save is written through. <paramref name="meanwhile"/>
-    /// runs while the two records are serialised, and may only read them.
+    /// for each animal shows which file is older. A link read as a save is written through. <paramref name="day"/>
+    /// gives the side file's record, here, once the farm file's is being serialised; <paramref name="meanwhile"/>
+    /// runs, perhaps on a worker, while the two files are written, and may only read the farm file's.
     /// </summary>
-    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements, DayRecord day, Action<Exception?> sideDone, Action? meanwhile = null)
+    private void Write(SaveData data, IReadOnlyList<JsonNode> keptElements, Func<DayRecord> day, Action<Exception?> sideDone, Action? meanwhile = null)
     {
         SaveBounds.Clamp(data, Log);
         var target = linkTarget != null && Storage.FinalLinkTarget(SavePath) == linkTarget ? linkTarget : SavePath;
