@@ -62,10 +62,15 @@ public sealed class WindowInputTests
         Assert.Equal(wanted.Order(), found.Keys.Order());
         Assert.All(found.Values, address => Assert.NotEqual(0ul, address));
 
-        var notElf = Path.Combine(Directory.CreateTempSubdirectory("farm-elf-").FullName, "text.so");
+        var folder = Directory.CreateTempSubdirectory("farm-elf-").FullName;
+        var notElf = Path.Combine(folder, "text.so");
         File.WriteAllText(notElf, "not a library at all, just some text that is long enough to hold a header");
         Assert.Empty(ElfSymbols.Read(notElf, wanted));
-        Directory.Delete(Path.GetDirectoryName(notElf)!, true);
+        // Cut short, its tables point past the end: nothing is found, and nothing is read from beyond it.
+        var cut = Path.Combine(folder, "cut.so");
+        File.WriteAllBytes(cut, File.ReadAllBytes(library).AsSpan(0, (int)new FileInfo(library).Length / 2).ToArray());
+        Assert.Empty(ElfSymbols.Read(cut, wanted));
+        Directory.Delete(folder, true);
     }
 
     private static string Describe(Input input)
