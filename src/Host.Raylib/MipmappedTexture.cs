@@ -29,12 +29,12 @@ internal static unsafe class MipmappedTexture
 
     private static readonly Lazy<Gl?> Functions = new(Gl.Find);
 
+    /// <summary>Whether the window's GL can be reached directly here; where it cannot, raylib uploads.</summary>
+    public static bool Direct => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 && Functions.Value != null;
+
     public static Texture2D Load(Raylib_cs.Image image)
     {
-        var direct = image.Mipmaps > 1
-            && image.Format == PixelFormat.UncompressedGrayAlpha
-            && Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43
-            && Functions.Value != null;
+        var direct = image.Mipmaps > 1 && image.Format == PixelFormat.UncompressedGrayAlpha && Direct;
         return direct && Upload(Functions.Value!, image) is { Id: > 0 } texture ? texture : RL.LoadTextureFromImage(image);
     }
 

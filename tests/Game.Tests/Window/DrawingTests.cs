@@ -1,6 +1,8 @@
 using System.Numerics;
 using Farm.Host;
 using Farm.Host.Raylib;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Farm.Game.Tests;
 
@@ -329,6 +331,57 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     {
         var i = (y * ReferenceView.Width + x) * 4;
         return (view[i], view[i + 1], view[i + 2]);
+    }
+
+    [WindowFact]
+    public void AMipmappedAtlasPutOnTheGpuWithItsFilterFirstDrawsAsRaylibsOwnUploadDoes()
+    {
+        _ = fixture.Window;
+        Assert.True(MipmappedTexture.Direct || !OperatingSystem.IsLinux(), "on Linux the window's GL is reached directly");
+        // Fine checks of white and clear, with every smaller level averaged as the font's atlas is.
+        var chain = MipmapChain.Of(RL.GenImageChecked(256, 256, 3, 5, new RColor(255, 255, 255, 255), new RColor(0, 0, 0, 0)));
+        var own = MipmappedTexture.Load(chain);
+        var raylibs = RL.LoadTextureFromImage(chain);
+        RL.UnloadImage(chain);
+        var target = RL.LoadRenderTexture(ReferenceView.Width, 300);
+        try
+        {
+            RL.SetTextureFilter(own, Raylib_cs.TextureFilter.Trilinear);
+            RL.SetTextureFilter(raylibs, Raylib_cs.TextureFilter.Trilinear);
+            var drawn = Drawn(target, own);
+            Assert.True(drawn.AsSpan().SequenceEqual(Drawn(target, raylibs)), "the same pixels from both uploads");
+            Assert.True(drawn.Distinct().Count() > 8, "the checks were drawn, in shades");
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+            RL.UnloadTexture(own);
+            RL.UnloadTexture(raylibs);
+        }
+    }
+
+    /// <summary>The texture drawn at the sizes text takes, down to a few pixels, each reading other levels.</summary>
+    private static unsafe byte[] Drawn(Raylib_cs.RenderTexture2D target, Raylib_cs.Texture2D texture)
+    {
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new RColor(40, 80, 120, 255));
+        var x = 0f;
+        foreach (var scale in new[] { 0.9f, 0.55f, 0.3f, 0.17f, 0.09f, 0.04f })
+        {
+            RL.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, 256, 256), new Raylib_cs.Rectangle(x, 0, 256 * scale, 256 * scale), Vector2.Zero, 0f, new RColor(255, 200, 100, 255));
+            x += 256 * scale;
+        }
+        RL.EndTextureMode();
+        var image = RL.LoadImageFromTexture(target.Texture);
+        try
+        {
+            RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     private static void Camera(Scene scene)
