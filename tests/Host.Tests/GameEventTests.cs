@@ -10,6 +10,8 @@ public sealed class GameEventTests
         public string Name => name;
 
         public void Heard() => calls.Add(name);
+
+        public void HeardOtherwise() => calls.Add(name + "'");
     }
 
     [Fact]
@@ -60,8 +62,8 @@ public sealed class GameEventTests
             var calls = new List<string>();
             var listeners = Enumerable.Range(0, 4).Select(i => new Listener(calls, $"L{i}")).ToArray();
             var evt = new GameEvent();
-            // What a raise must call, in order: each entry's listener, and its ticket (none for a delegate).
-            var expected = new List<(Listener Listener, long Ticket)>();
+            // What a raise must call, in order: each entry's call, and its ticket (none for a delegate).
+            var expected = new List<(Listener Listener, long Ticket, string Call)>();
             var tickets = new List<long> { 0 };
             for (var op = 0; op < 300; op++)
             {
@@ -70,7 +72,7 @@ public sealed class GameEventTests
                 {
                     case 0:
                         evt.Add(listener.Heard);
-                        expected.Add((listener, 0));
+                        expected.Add((listener, 0, listener.Name));
                         break;
                     case 1:
                         evt.Remove(listener.Heard);
@@ -81,9 +83,13 @@ public sealed class GameEventTests
                         }
                         break;
                     case 2:
-                        var ticket = evt.Add(listener, static l => ((Listener)l).Heard());
+                        // Two shared handlers, so runs of entries sharing one begin and end all through the list.
+                        var otherwise = random.Next(2) == 0;
+                        var ticket = otherwise
+                            ? evt.Add(listener, static l => ((Listener)l).HeardOtherwise())
+                            : evt.Add(listener, static l => ((Listener)l).Heard());
                         tickets.Add(ticket);
-                        expected.Add((listener, ticket));
+                        expected.Add((listener, ticket, otherwise ? listener.Name + "'" : listener.Name));
                         break;
                     case 3:
                         // Any ticket ever given, used or not: a used one changes nothing.
@@ -94,7 +100,7 @@ public sealed class GameEventTests
                     default:
                         calls.Clear();
                         evt.Raise();
-                        Assert.Equal(expected.Select(e => e.Listener.Name), calls);
+                        Assert.Equal(expected.Select(e => e.Call), calls);
                         break;
                 }
                 Assert.Equal(expected.Count, evt.Count);

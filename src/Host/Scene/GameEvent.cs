@@ -7,12 +7,16 @@ namespace Farm.Host;
 /// last equal entry, call in order, a raise sees the list as it was when the raise began) at a
 /// constant cost per subscribe and unsubscribe, so a herd of any size can listen to one clock.
 /// A subscriber of which there are thousands (an animal) subscribes a shared handler with itself as
-/// the target and keeps the ticket it is given: it then costs the event one small entry and no delegate.
+/// the target and keeps the ticket it is given: it then costs the event one small entry and no delegate,
+/// as the handler is kept once for each run of entries that share it.
 /// </summary>
 public sealed class GameEvent
 {
     // In subscription order, so in ticket order: a ticket is found by a binary search.
     private readonly List<Entry> entries = [];
+
+    // Where each run of entries sharing a handler begins, in order; a run of delegates has no handler of its own.
+    private readonly List<Run> runs = [];
 
     // The live tickets of each delegate handler, oldest first.
     private readonly Dictionary<Action, List<long>> tickets = [];
@@ -69,7 +73,7 @@ public sealed class GameEvent
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(handler);
-        entries.Add(new Entry(target, handler, ++lastTicket));
+        Append(target, handler);
         return lastTicket;
     }
 
@@ -114,20 +118,26 @@ public sealed class GameEvent
         raising++;
         try
         {
+            // Entries and runs added meanwhile are only appended, and nothing is compacted during a raise.
+            var run = 0;
             for (var i = 0; i < count; i++)
             {
+                while (run + 1 < runs.Count && runs[run + 1].Start <= i)
+                {
+                    run++;
+                }
                 var entry = entries[i];
-                if (entry.Handler == null || (entry.Ticket < 0 && removedWhileRaising[-entry.Ticket] <= began))
+                if (entry.Target == null || (entry.Ticket < 0 && removedWhileRaising[-entry.Ticket] <= began))
                 {
                     continue;
                 }
-                if (entry.Target == null)
+                if (runs[run].Handler is { } shared)
                 {
-                    ((Action)entry.Handler)();
+                    shared(entry.Target);
                 }
                 else
                 {
-                    ((Action<object>)entry.Handler)(entry.Target);
+                    ((Action)entry.Target)();
                 }
             }
         }
@@ -144,7 +154,7 @@ public sealed class GameEvent
 
     private void AddOne(Action handler)
     {
-        entries.Add(new Entry(null, handler, ++lastTicket));
+        Append(handler, null);
         if (!tickets.TryGetValue(handler, out var live))
         {
             tickets[handler] = live = [];
@@ -182,30 +192,68 @@ public sealed class GameEvent
         // Not called any more: it holds its subscriber alive no longer. Dropping removed entries only once
         // they are half the list keeps removal constant on average.
         entry.Target = null;
-        entry.Handler = null;
         if (removed * 2 >= entries.Count)
         {
             Compact();
         }
     }
 
+    /// <summary>A subscription at the end: a delegate (no shared handler) or a target with its shared handler.</summary>
+    private void Append(object target, Action<object>? shared)
+    {
+        if (runs.Count == 0 || !ReferenceEquals(runs[^1].Handler, shared))
+        {
+            runs.Add(new Run(entries.Count, shared));
+        }
+        entries.Add(new Entry(target, ++lastTicket));
+    }
+
+    /// <summary>
+    /// The live entries closed up in order, and the runs of their handlers made again, in place: a kept
+    /// entry or run is only ever written at or before the place it is read from.
+    /// </summary>
     private void Compact()
     {
-        entries.RemoveAll(static e => !e.IsLive);
+        var kept = 0;
+        var keptRuns = 0;
+        var run = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            while (run + 1 < runs.Count && runs[run + 1].Start <= i)
+            {
+                run++;
+            }
+            var entry = entries[i];
+            if (!entry.IsLive)
+            {
+                continue;
+            }
+            var handler = runs[run].Handler;
+            if (keptRuns == 0 || !ReferenceEquals(runs[keptRuns - 1].Handler, handler))
+            {
+                runs[keptRuns++] = new Run(kept, handler);
+            }
+            entries[kept++] = entry;
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+        runs.RemoveRange(keptRuns, runs.Count - keptRuns);
         removedWhileRaising.Clear();
         removed = 0;
     }
 
     /// <summary>
-    /// One subscription: a handler and the target it is called with (none for a delegate), under its
-    /// ticket. A removed entry has no handler, or while a raise is under way, its ticket negated.
+    /// One subscription under its ticket: the target its run's handler is called with, or the delegate
+    /// itself in a run without one. A removed entry has no target, or while a raise is under way, its
+    /// ticket negated.
     /// </summary>
-    private struct Entry(object? target, Delegate handler, long ticket)
+    private struct Entry(object target, long ticket)
     {
         public object? Target = target;
-        public Delegate? Handler = handler;
         public long Ticket = ticket;
 
-        public readonly bool IsLive => Handler != null && Ticket > 0;
+        public readonly bool IsLive => Target != null && Ticket > 0;
     }
+
+    /// <summary>The entries from <see cref="Start"/> to the next run's start share <see cref="Handler"/>.</summary>
+    private readonly record struct Run(int Start, Action<object>? Handler);
 }
