@@ -270,6 +270,20 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         return new Vector2(at.X * ReferenceView.Width, (1f - at.Y) * ReferenceView.Height);
     }
 
+    /// <summary>
+    /// Each bugged sprite's own phase of the glitch, from its object's name (an animal's is its identity):
+    /// the same in every run and build, where an identity hash changes with what was allocated before.
+    /// </summary>
+    private static float GlitchPhase(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        return hash % 997 * 0.37f;
+    }
+
     /// <summary>A sprite's box in the view, its tint and look; or a label at its pose.</summary>
     private struct Placed
     {
@@ -283,19 +297,5 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         public bool FlipX;
         public bool FlipY;
         public bool Bugged;
-    }
-
-    /// <summary>
-    /// Each bugged sprite's own phase of the glitch, from its object's name (an animal's is its identity):
-    /// the same in every run and build, where an identity hash changes with what was allocated before.
-    /// </summary>
-    internal static float GlitchPhase(string name)
-    {
-        var hash = 2166136261u;
-        foreach (var c in name)
-        {
-            hash = (hash ^ c) * 16777619u;
-        }
-        return hash % 997 * 0.37f;
     }
 }
