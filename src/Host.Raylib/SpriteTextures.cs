@@ -13,7 +13,10 @@ internal sealed class SpriteTextures : IDisposable
 {
     public const int PageSize = 1024;
 
-    /// <summary>Wider than the glitch look's furthest sample (two texels of slip, one of twitch, two of split).</summary>
+    /// <summary>The glitch look's furthest sideways sample: two texels of slip, one of twitch, two of split.</summary>
+    public const int GlitchReach = 5;
+
+    /// <summary>Wider than <see cref="GlitchReach"/>.</summary>
     public const int Gutter = 8;
 
     private readonly Dictionary<Sprite, SpriteArea> cache = new(ReferenceEqualityComparer.Instance);
@@ -64,7 +67,7 @@ internal sealed class SpriteTextures : IDisposable
             shelfHeight = 0;
         }
         var page = pages[^1];
-        var area = new SpriteArea(page, shelfX + Gutter, shelfY + Gutter, Translucent(sprite));
+        var area = Area(page, shelfX + Gutter, shelfY + Gutter, sprite);
         Upload(page, sprite, area);
         shelfX += width;
         shelfHeight = Math.Max(shelfHeight, height);
@@ -75,10 +78,13 @@ internal sealed class SpriteTextures : IDisposable
     {
         var page = Blank(sprite.Width + 2 * Gutter, sprite.Height + 2 * Gutter);
         pages.Insert(0, page);
-        var area = new SpriteArea(page, Gutter, Gutter, Translucent(sprite));
+        var area = Area(page, Gutter, Gutter, sprite);
         Upload(page, sprite, area);
         return area;
     }
+
+    private static SpriteArea Area(Texture2D page, int x, int y, Sprite sprite) =>
+        new(page, x, y, Translucent(sprite), VisibleBounds.Of(sprite.Pixels, sprite.Width, sprite.Height, 0), VisibleBounds.Of(sprite.Pixels, sprite.Width, sprite.Height, GlitchReach));
 
     private static bool Translucent(Sprite sprite)
     {

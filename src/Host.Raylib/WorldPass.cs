@@ -9,7 +9,8 @@ namespace Farm.Host.Raylib;
 /// outside the view are not drawn. The picture is the one painting in that order gives, but the herd
 /// piles many sprites on each pixel, so fully opaque pixels are drawn nearest first with depth and a
 /// pixel hidden behind one is never blended or written; only what can show through (translucent sprites and
-/// text) is then painted in order over them.
+/// text) is then painted in order over them. Each sprite's quad leaves out its fully clear margins, which
+/// would cost their pixels and paint nothing.
 /// </summary>
 internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFont font, LabelLayouts layouts, WorldLooks looks)
 {
@@ -84,12 +85,16 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             }
             var sprite = renderer.Sprite!;
             var area = textures.Get(sprite);
-            var source = area.Source(0f, 0f, item.FlipX ? -sprite.Width : sprite.Width, item.FlipY ? -sprite.Height : sprite.Height);
             var look = item.Bugged ? WorldQuad.Bugged(GlitchPhase(renderer.SceneObject.Name)) : WorldQuad.Plain;
-            var quad = WorldQuad.Of(area.Texture, source, item.Dest, item.Origin, item.Rotation, item.Tint, look);
             // Only opaque and clear pixels: each pixel either hides all behind it or shows all of it.
             var queue = area.Translucent || item.Tint.A != 255 ? seeThrough : item.Bugged ? solidBugged : solidPlain;
-            queue.Add(quad, i, item.Bugged, label: -1);
+            // Its clear margins change nothing: drawn or not, the picture is the same.
+            var bounds = item.Bugged ? area.GlitchBounds : area.Bounds;
+            if (!bounds.IsEmpty)
+            {
+                var quad = WorldQuad.OfPart(area, new Vector2(sprite.Width, sprite.Height), bounds, item.FlipX, item.FlipY, item.Dest, item.Origin, item.Rotation, item.Tint, look);
+                queue.Add(quad, i, item.Bugged, label: -1);
+            }
         }
     }
 

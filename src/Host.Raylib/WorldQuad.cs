@@ -55,6 +55,24 @@ internal readonly record struct WorldQuad(uint Texture, Vector2 TopLeft, Vector2
     }
 
     /// <summary>
+    /// The quad of <paramref name="part"/> of a sprite (in its own pixels) where the whole sprite, its
+    /// <paramref name="size"/> pixels on <paramref name="area"/>'s page, would be drawn at
+    /// <paramref name="dest"/> turned about <paramref name="origin"/> and mirrored as the flags say: every
+    /// pixel of the part lands where it lands in the whole sprite's quad.
+    /// </summary>
+    public static WorldQuad OfPart(SpriteArea area, Vector2 size, PixelBox part, bool flipX, bool flipY, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color tint, Vector3 look)
+    {
+        var scaleX = dest.Width / size.X;
+        var scaleY = dest.Height / size.Y;
+        // Where the part shows within the drawn box, which mirroring turns about.
+        var shownX = flipX ? size.X - part.X - part.Width : part.X;
+        var shownY = flipY ? size.Y - part.Y - part.Height : part.Y;
+        var source = area.Source(part.X, part.Y, flipX ? -part.Width : part.Width, flipY ? -part.Height : part.Height);
+        var box = dest with { Width = part.Width * scaleX, Height = part.Height * scaleY };
+        return Of(area.Texture, source, box, origin - new Vector2(shownX * scaleX, shownY * scaleY), rotation, tint, look);
+    }
+
+    /// <summary>
     /// The depth of the <paramref name="index"/>th of <paramref name="count"/> world quads in drawing order:
     /// evenly spaced inside the view's depth range (-1 far to 0 near), later ones nearer.
     /// </summary>

@@ -219,6 +219,54 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     }
 
     [WindowFact]
+    public void ClearPixelsAroundASpriteChangeNothingItPaintsAndTheGlitchStillLightsThem()
+    {
+        // The same four by four picture alone, and amid clear pixels with its centre as the pivot.
+        var core = new[] { Red, Green, Blue, White, Green, White, Red, Blue, Blue, Red, Green, White, White, Blue, Red, Green };
+        var alone = Sprite("alone", 4, 4, core);
+        var framedPixels = new byte[12 * 10][];
+        Array.Fill(framedPixels, Clear);
+        for (var i = 0; i < 16; i++)
+        {
+            framedPixels[(4 + i / 4) * 12 + 3 + i % 4] = core[i];
+        }
+        framedPixels[9 * 12 + 11] = Clear;
+        var framed = Sprite("framed", 12, 10, framedPixels, new Vector2(5f / 12f, 0.4f));
+        Show(scene =>
+        {
+            Camera(scene);
+            foreach (var (sprite, x) in new[] { (framed, -1.5f), (alone, 1.5f) })
+            {
+                World(scene, $"{sprite.Name} plain", sprite, new Vector3(x, 0f, 0f));
+                World(scene, $"{sprite.Name} mirrored", sprite, new Vector3(x, 2f, 0f)).LocalScale = new Vector3(-1f, -1f, 1f);
+                World(scene, $"{sprite.Name} turned", sprite, new Vector3(x, -2f, 0f)).LocalRotation = 90f;
+                World(scene, $"{sprite.Name} faded", sprite, new Vector3(x, -4f, 0f)).Get<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0.5f);
+            }
+            World(scene, "framed bugged", framed, new Vector3(0f, 4f, 0f)).Get<SpriteRenderer>()!.Material = Material.Bugged;
+        });
+        // 6 view pixels per sprite pixel: each picture within 40 pixels of its pivot, the two 288 apart.
+        foreach (var y in new[] { 288, 480, 672, 864 })
+        {
+            for (var dy = -40; dy < 40; dy++)
+            {
+                for (var dx = -40; dx < 40; dx++)
+                {
+                    Assert.Equal(At(414 + dx, y + dy), At(126 + dx, y + dy));
+                }
+            }
+        }
+        Assert.Equal((255, 0, 0), At(126 - 9, 480 - 9));
+        // The glitch samples a few pixels sideways, so each row of the bugged picture spills into the clear
+        // pixels on one side or the other, that are drawn for it.
+        for (var row = 0; row < 4; row++)
+        {
+            var y = 96 - 12 + row * 6 + 3;
+            var spilled = Enumerable.Range(270 - 12 - 30, 30).Concat(Enumerable.Range(270 + 12, 30)).Count(x => At(x, y) != (0, 0, 0));
+            Assert.True(spilled > 0, $"row {row}: the glitch lights nothing beside the picture");
+        }
+    }
+
+    [WindowFact]
     public void MuteShowsANoticeOverTheInterfaceUntilItFadesAway()
     {
         Show(scene =>
@@ -316,6 +364,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     private static readonly byte[] Blue = [0, 0, 255, 255];
     private static readonly byte[] White = [255, 255, 255, 255];
     private static readonly byte[] HalfWhite = [255, 255, 255, 128];
+    private static readonly byte[] Clear = [0, 0, 0, 0];
 
     private void Show(Action<Scene> build)
     {
