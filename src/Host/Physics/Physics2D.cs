@@ -75,6 +75,13 @@ public sealed class Physics2D
     /// <summary>Which body a collider belongs to may have changed: every cached answer is stale.</summary>
     internal void HierarchyChanged() => hierarchyVersion++;
 
+    /// <summary>Gives back the room the collider and body lists grew past their entries.</summary>
+    internal void Trim()
+    {
+        colliders.TrimExcess();
+        bodies.TrimExcess();
+    }
+
     /// <summary>Drops destroyed colliders and bodies, only when one was destroyed.</summary>
     internal void Compact()
     {

@@ -188,6 +188,9 @@ internal sealed class SceneTree
     /// <summary>Appends a root known not to be in the list yet.</summary>
     public void AppendRoot(SceneObject obj) => roots.Add(obj);
 
+    /// <summary>Gives back the room the root list grew past its roots; the next root doubles it as before.</summary>
+    public void TrimRoots() => roots.TrimExcess();
+
     public void RemoveRoot(SceneObject obj)
     {
         if (deferredRemovals >= 0 && !obj.IsAlive)
