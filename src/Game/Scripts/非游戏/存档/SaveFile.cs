@@ -21,7 +21,7 @@ internal static class SaveFile
 
     internal static readonly SaveJsonContext Context = new(new JsonSerializerOptions(JsonText.Options)
     {
-        Converters = { new WholeNumberJsonConverter(), new AnimalTypeJsonConverter() },
+        Converters = { new WholeNumberJsonConverter(), new AnimalTypeJsonConverter(), new HerdJsonConverter() },
     });
 
     // The text of Write, as UTF-8: the converters only matter when reading, so writing takes the plain fast serializer.
@@ -85,9 +85,8 @@ internal static class SaveFile
             {
                 return null;
             }
-            // An explicit null list or element carries no animal; the restore expects a list of elements.
+            // An explicit null list carries no animal; the restore expects a list of elements.
             data.animals ??= [];
-            data.animals.RemoveAll(static a => a == null);
             if (data.animals.TrueForAll(static a => Enum.IsDefined(a.type)))
             {
                 return new LoadedSave(data, null, []);
