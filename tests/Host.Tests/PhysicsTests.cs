@@ -124,6 +124,29 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void CollidersKeepTheirOwnBodiesWhenAnEarlierOneIsDestroyed()
+    {
+        var pebble = Box("Pebble", new Vector2(20f, 0f));
+        var crystal = Box("Crystal", Vector2.Zero);
+        var boss = kit.Host.CreateObject("Boss");
+        boss.Position = new Vector3(-3f, 0f, 0f);
+        boss.Add<Body2D>().Velocity = new Vector2(4f, 0f);
+        Box("Horns", new Vector2(-3f, 0f), parent: boss);
+        // Within the physics step, after the bodies were looked up: a collider joins on the crystal (two colliders
+        // without a body never touch) and one earlier in the list goes.
+        crystal.Get<Probe>()!.WhenContact = (_, _) =>
+        {
+            if (pebble.IsAlive)
+            {
+                Box("Late", Vector2.Zero);
+                kit.Host.Destroy(pebble);
+            }
+        };
+        kit.Step(3);
+        Assert.Equal(["Horns.contact Crystal", "Crystal.contact Horns", "Horns.contact Late", "Late.contact Horns"], Contacts());
+    }
+
+    [Fact]
     public void CircleAndBoxOverlapByTheirShapes()
     {
         var ball = kit.Host.CreateObject("Ball");

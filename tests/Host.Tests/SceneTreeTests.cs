@@ -102,11 +102,7 @@ public sealed class SceneTreeTests : IDisposable
         foreach (var (what, change) in changes)
         {
             change();
-            var walked = new List<SceneObject>();
-            foreach (var root in host.Roots)
-            {
-                Walk(root, walked);
-            }
+            var walked = Walked(host);
             Assert.All(host.Roots, root => Assert.True(root.IsAlive, $"{what}: a destroyed root is still listed"));
             foreach (var key in new[] { "Animal", "Place", "Untagged", "Cow", "Sheep", "Hidden", "Barn", "Cow!", "Solo", "Solo!", "Nobody" })
             {
@@ -118,15 +114,95 @@ public sealed class SceneTreeTests : IDisposable
             Assert.True(cameras.SequenceEqual(host.FindComponents<Camera>()), $"{what}: cameras found beside other components");
             Assert.True(components.SequenceEqual(walked.SelectMany(o => o.Components)), $"{what}: every component, in scene order");
         }
+    }
 
-        static void Walk(SceneObject obj, List<SceneObject> into)
+    [Fact]
+    public void ANameIsFoundAsAWalkFindsItWhetherFirstSearchedBeforeOrAfterEachChange()
+    {
+        // Yard: Barn (Hay), Shed hidden (Key), Gate. Field: Fence (Post (Key)).
+        static SceneObject Root(GameHost h, string name) => h.Roots.First(r => r.IsAlive && r.Name == name);
+        var cart = new Template("Cart", () =>
         {
-            if (obj.ActiveInHierarchy)
+            var root = new SceneObject("Cart");
+            root.AddChild(new SceneObject("Wheel")).AddChild(new SceneObject("Key"));
+            return root;
+        });
+        var cases = new (string What, Action<GameHost>[] Steps)[]
+        {
+            ("made later, then another earlier in scene order, then both go", [
+                h => h.CreateObject("Key"),
+                h => h.CreateObject("Key", Root(h, "Barn")),
+                h => h.Destroy(h.Roots[^1]),
+                h => h.Destroy(Root(h, "Barn").FindChild("Key")!),
+            ]),
+            ("objects renamed to it and away", [
+                h => Root(h, "Gate").Name = "Key",
+                h => Root(h, "Barn").FindChild("Hay")!.Name = "Key",
+                h => Root(h, "Key").Name = "Gate",
+                h => Root(h, "Barn").FindChild("Key")!.Name = "Hay",
+            ]),
+            ("a hidden one shown, hidden, renamed while hidden, shown again", [
+                h => Root(h, "Shed").SetActive(true),
+                h => Root(h, "Shed").SetActive(false),
+                h => Root(h, "Shed").FindChild("Key")!.Name = "Lock",
+                h => Root(h, "Shed").SetActive(true),
+                h => Root(h, "Shed").FindChild("Lock")!.Name = "Key",
+            ]),
+            ("shared by a crowd, then by some, by one, by none", [
+                h => Enumerable.Range(0, 2 * SceneIndexCrowd).ToList().ForEach(i => h.CreateObject("Key", i % 2 == 0 ? Root(h, "Barn") : null)),
+                h => h.DestroyAll(h.Roots.Where(r => r.Name == "Key").ToList()),
+                h => h.DestroyAll(Root(h, "Barn").Children.Where(c => c.Name == "Key").Skip(1).ToList()),
+                h => h.Destroy(Root(h, "Barn").FindChild("Key")!),
+                h => Root(h, "Shed").SetActive(true),
+            ]),
+            ("the tree holding it shown, then destroyed", [
+                h => Root(h, "Shed").SetActive(true),
+                h => h.Destroy(Root(h, "Shed")),
+            ]),
+            ("missing, then brought deep in a template's copy and by scene loads", [
+                h => h.Destroy(Root(h, "Shed")),
+                h => h.Instantiate(cart, Vector3.Zero),
+                h => h.LoadSceneNow("Field"),
+                h => h.LoadSceneNow("Yard"),
+            ]),
+            ("kept across a load into a scene that has one too", [
+                h => h.KeepAcrossScenes(Root(h, "Shed").FindChild("Key")!),
+                h => h.LoadSceneNow("Field"),
+                h => h.Destroy(h.Roots[0]),
+                h => h.LoadSceneNow("Yard"),
+            ]),
+        };
+        foreach (var (what, steps) in cases)
+        {
+            for (var first = 0; first <= steps.Length; first++)
             {
-                into.Add(obj);
-                foreach (var child in obj.Children)
+                using var yard = new HeadlessHost();
+                yard.Host.Scenes.Register("Yard", scene =>
                 {
-                    Walk(child, into);
+                    scene.Add("Barn").AddChild(new SceneObject("Hay"));
+                    var shed = scene.Add("Shed");
+                    shed.AddChild(new SceneObject("Key"));
+                    shed.SetActive(false);
+                    scene.Add("Gate");
+                });
+                yard.Host.Scenes.Register("Field", scene => scene.Add("Fence").AddChild(new SceneObject("Post")).AddChild(new SceneObject("Key")));
+                yard.LoadScene("Yard");
+                for (var done = 0; ; done++)
+                {
+                    if (done >= first)
+                    {
+                        var walked = Walked(yard.Host);
+                        foreach (var name in new[] { "Key", "Lock" })
+                        {
+                            Assert.True(walked.FirstOrDefault(o => o.Name == name) == yard.Host.FindByName(name),
+                                $"{what}: first searched after {first} steps, {name} after {done}");
+                        }
+                    }
+                    if (done == steps.Length)
+                    {
+                        break;
+                    }
+                    steps[done](yard.Host);
                 }
             }
         }
@@ -179,6 +255,31 @@ public sealed class SceneTreeTests : IDisposable
         Assert.Equal(["Mover.created", "Mover.enabled", "Mover.disabled"], journal);
         mover.SetParent(null);
         Assert.Equal("Mover.enabled", journal[^1]);
+    }
+
+    // More objects than the index orders under one key.
+    private const int SceneIndexCrowd = 17;
+
+    private static List<SceneObject> Walked(GameHost host)
+    {
+        var walked = new List<SceneObject>();
+        foreach (var root in host.Roots)
+        {
+            Walk(root, walked);
+        }
+        return walked;
+
+        static void Walk(SceneObject obj, List<SceneObject> into)
+        {
+            if (obj.ActiveInHierarchy)
+            {
+                into.Add(obj);
+                foreach (var child in obj.Children)
+                {
+                    Walk(child, into);
+                }
+            }
+        }
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>

@@ -9,11 +9,6 @@ public abstract class Collider2D : Component
 
     internal int ColliderId { get; set; }
 
-    /// <summary>The nearest body at or above this collider, as of <see cref="BodyVersion"/>.</summary>
-    internal Body2D? CachedBody { get; set; }
-
-    internal int BodyVersion { get; set; }
-
     public Vector2 WorldCenter
     {
         get

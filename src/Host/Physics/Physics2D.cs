@@ -9,6 +9,10 @@ public sealed class Physics2D
     private readonly List<Collider2D> colliders = [];
     private readonly List<Body2D> bodies = [];
     private readonly List<Body2D?> bodyOf = [];
+
+    // Each collider's nearest body at or above it and the hierarchy version it was found at, by the collider's
+    // place in the list. Kept only while there are bodies: a farm without any pays nothing for it per collider.
+    private readonly List<BodyCache> bodyCache = [];
     private HashSet<long> touching = [];
     private HashSet<long> touchingNext = [];
     private int nextId = 1;
@@ -71,6 +75,13 @@ public sealed class Physics2D
     /// <summary>Which body a collider belongs to may have changed: every cached answer is stale.</summary>
     internal void HierarchyChanged() => hierarchyVersion++;
 
+    /// <summary>Gives back the room the collider and body lists grew past their entries.</summary>
+    internal void Trim()
+    {
+        colliders.TrimExcess();
+        bodies.TrimExcess();
+    }
+
     /// <summary>Drops destroyed colliders and bodies, only when one was destroyed.</summary>
     internal void Compact()
     {
@@ -78,7 +89,7 @@ public sealed class Physics2D
         {
             return;
         }
-        colliders.RemoveAll(static c => c.IsDestroyed);
+        CompactColliders();
         bodies.RemoveAll(static b => b.IsDestroyed);
         destroyed = false;
     }
@@ -94,14 +105,24 @@ public sealed class Physics2D
         if (bodies.Count == 0)
         {
             touching.Clear();
+            if (bodyCache.Count > 0)
+            {
+                bodyCache.Clear();
+                bodyCache.TrimExcess();
+            }
             return;
         }
         MoveBodies(dt);
         var count = colliders.Count;
+        while (bodyCache.Count < count)
+        {
+            // Version 0 is never current: found on first use.
+            bodyCache.Add(default);
+        }
         bodyOf.Clear();
         for (var i = 0; i < count; i++)
         {
-            bodyOf.Add(colliders[i].IsActiveAndEnabled ? BodyOf(colliders[i]) : null);
+            bodyOf.Add(colliders[i].IsActiveAndEnabled ? BodyOf(i) : null);
         }
         touchingNext.Clear();
         for (var i = 0; i < count; i++)
@@ -135,15 +156,42 @@ public sealed class Physics2D
     }
 
     /// <summary>The nearest body at or above the collider, walked for again only after the hierarchy changed.</summary>
-    private Body2D? BodyOf(Collider2D collider)
+    private Body2D? BodyOf(int collider)
     {
-        if (collider.BodyVersion != hierarchyVersion)
+        if (bodyCache[collider].Version != hierarchyVersion)
         {
-            collider.CachedBody = NearestBody(collider.SceneObject);
-            collider.BodyVersion = hierarchyVersion;
+            bodyCache[collider] = new BodyCache(NearestBody(colliders[collider].SceneObject), hierarchyVersion);
         }
-        return collider.CachedBody is { IsActiveAndEnabled: true } body ? body : null;
+        return bodyCache[collider].Body is { IsActiveAndEnabled: true } body ? body : null;
     }
+
+    /// <summary>Drops the destroyed colliders, and their cached bodies with them so the rest keep theirs.</summary>
+    private void CompactColliders()
+    {
+        var cached = bodyCache.Count;
+        var kept = 0;
+        var keptCached = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsDestroyed)
+            {
+                continue;
+            }
+            colliders[kept] = colliders[i];
+            if (i < cached)
+            {
+                bodyCache[kept] = bodyCache[i];
+                keptCached = kept + 1;
+            }
+            kept++;
+        }
+        colliders.RemoveRange(kept, colliders.Count - kept);
+        // Those added since the last step had no cache yet; the next step finds theirs.
+        bodyCache.RemoveRange(keptCached, cached - keptCached);
+    }
+
+    /// <summary>A collider's nearest body as of a hierarchy version.</summary>
+    private readonly record struct BodyCache(Body2D? Body, int Version);
 
     private static Body2D? NearestBody(SceneObject from)
     {

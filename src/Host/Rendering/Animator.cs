@@ -19,7 +19,6 @@ public sealed class Animator : Component
     // The first parameters are bits of a word in the animator itself, so the one set every frame reads
     // no other object; any beyond them are kept apart.
     private ulong wordValues;
-    private int parameterCount;
     private AnimationSet? set;
     private int[]? clipParameters;
     private double clipTime;
@@ -32,7 +31,7 @@ public sealed class Animator : Component
     // a frame looks nothing up; unless the renderer's sprite was set since, which its version tells.
     // Negative infinity while anything is to be settled: no set or renderer yet, a clip to pick again.
     private float sameFrameBefore = float.NegativeInfinity;
-    private int shownVersion;
+    private byte shownVersion;
 
     // The clip is picked again only after a parameter or the set changed: picking is a pure function of them.
     private bool repick = true;
@@ -74,7 +73,7 @@ public sealed class Animator : Component
         {
             (others ??= new Others()).Names.Add(name);
         }
-        id = parameterCount++;
+        id = ParameterCount - 1;
         if (id >= WordParameters && others!.Values.Length <= id - WordParameters)
         {
             Array.Resize(ref others.Values, Math.Max(4, others.Values.Length * 2));
@@ -210,14 +209,17 @@ public sealed class Animator : Component
         return fallback;
     }
 
+    // Counted from the names rather than kept: a field more would cost every animator of the herd its size.
+    private int ParameterCount => firstName == null ? 0 : others == null ? 1 : 1 + others.Names.Count;
+
     private bool Value(int id) => id < WordParameters ? (wordValues >> id & 1) != 0 : others!.Values[id - WordParameters];
 
     // Small enough to be inlined into the setter called every frame; the throw lives apart.
     private void CheckId(int id)
     {
-        if ((uint)id >= (uint)parameterCount)
+        if ((uint)id >= (uint)ParameterCount)
         {
-            ThrowBadId(id, parameterCount);
+            ThrowBadId(id, ParameterCount);
         }
     }
 

@@ -11,7 +11,10 @@ public sealed class SpriteRenderer : Component
         set
         {
             sprite = value;
-            SpriteVersion++;
+            unchecked
+            {
+                SpriteVersion++;
+            }
         }
     }
 
@@ -22,6 +25,10 @@ public sealed class SpriteRenderer : Component
     /// <summary>Higher draws later (on top) and wins point queries.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Counts the sprite's assignments, so an animator can tell that nobody has set another since it looked.</summary>
-    internal int SpriteVersion { get; private set; }
+    /// <summary>
+    /// Counts the sprite's assignments, wrapping, so an animator can tell that nobody has set another since it looked
+    /// the frame before (it would take 256 within one frame to fool it). A byte: the layout then packs the sorting
+    /// order beside it in the base's last word, and a renderer of the herd's thousands is a word smaller.
+    /// </summary>
+    internal byte SpriteVersion { get; private set; }
 }

@@ -1,7 +1,7 @@
 namespace Farm.Host;
 
 /// <summary>Where a component stands in its lifecycle; the host moves it, nothing else does.</summary>
-internal enum ComponentState
+internal enum ComponentState : byte
 {
     /// <summary>Attached, but its object has not been active in a scene yet.</summary>
     NotCreated,

@@ -61,6 +61,13 @@ internal sealed class FrameHooks(HookInvoker hooks)
         }
     }
 
+    /// <summary>Gives back the room the frame list and the first-frame queue grew past their entries.</summary>
+    public void Trim()
+    {
+        framed.TrimExcess();
+        startQueue.TrimExcess();
+    }
+
     /// <summary>Drops destroyed components from the frame list, only when one was destroyed.</summary>
     public void Compact()
     {

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Farm.Host;
 
 /// <summary>
@@ -7,28 +5,23 @@ namespace Farm.Host;
 /// last equal entry, call in order, a raise sees the list as it was when the raise began) at a
 /// constant cost per subscribe and unsubscribe, so a herd of any size can listen to one clock.
 /// A subscriber of which there are thousands (an animal) subscribes a shared handler with itself as
-/// the target and keeps the ticket it is given: it then costs the event one small entry and no delegate,
-/// as the handler is kept once for each run of entries that share it.
+/// the target and keeps the ticket it is given: it then costs the event one reference and no delegate,
+/// as the handler and the ticket are kept once for each run of entries subscribed one after another.
 /// </summary>
 public sealed class GameEvent
 {
-    // In subscription order, so in ticket order: a ticket is found by a binary search.
-    private readonly List<Entry> entries = [];
-
-    // Where each run of entries sharing a handler begins, in order; a run of delegates has no handler of its own.
-    private readonly List<Run> runs = [];
+    private readonly EventEntries entries = new();
 
     // The live tickets of each delegate handler, oldest first.
     private readonly Dictionary<Action, List<long>> tickets = [];
 
     // When each entry removed during a raise was removed: a raise that began earlier still calls it.
     private readonly Dictionary<long, long> removedWhileRaising = [];
-    private long lastTicket;
     private long removals;
     private int removed;
     private int raising;
 
-    public int Count => entries.Count - removed;
+    public int Count => entries.Length - removed;
 
     public void Add(Action? handler)
     {
@@ -73,43 +66,37 @@ public sealed class GameEvent
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(handler);
-        Append(target, handler);
-        return lastTicket;
+        return entries.Append(target, handler);
     }
 
     /// <summary>Unsubscribes the entry of a ticket; a ticket already used, or 0, changes nothing.</summary>
     public void Remove(long ticket)
     {
-        var span = CollectionsMarshal.AsSpan(entries);
-        var low = 0;
-        var high = span.Length - 1;
-        while (low <= high)
+        var slot = entries.SlotOf(ticket);
+        if (slot < 0 || entries[slot] == null || removedWhileRaising.ContainsKey(ticket))
         {
-            var middle = low + (high - low) / 2;
-            var at = Math.Abs(span[middle].Ticket);
-            if (at == ticket)
-            {
-                if (span[middle].IsLive)
-                {
-                    MarkRemoved(middle);
-                }
-                return;
-            }
-            if (at < ticket)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle - 1;
-            }
+            return;
+        }
+        removals++;
+        removed++;
+        if (raising > 0)
+        {
+            // Kept whole for the raises under way; let go when the last of them ends.
+            removedWhileRaising[ticket] = removals;
+            return;
+        }
+        entries.Vacate(slot);
+        // Closing the holes only once they are half the list keeps removal constant on average.
+        if (removed * 2 >= entries.Length)
+        {
+            Compact();
         }
     }
 
     /// <summary>Calls every handler in order; those subscribed meanwhile wait for the next raise, those unsubscribed meanwhile are still called, as a delegate would.</summary>
     public void Raise()
     {
-        var count = entries.Count;
+        var count = entries.Length;
         if (count == removed)
         {
             return;
@@ -119,25 +106,29 @@ public sealed class GameEvent
         try
         {
             // Entries and runs added meanwhile are only appended, and nothing is compacted during a raise.
-            var run = 0;
-            for (var i = 0; i < count; i++)
+            for (var index = 0; index < entries.RunCount; index++)
             {
-                while (run + 1 < runs.Count && runs[run + 1].Start <= i)
+                var run = entries.RunAt(index);
+                if (run.Start >= count)
                 {
-                    run++;
+                    break;
                 }
-                var entry = entries[i];
-                if (entry.Target == null || (entry.Ticket < 0 && removedWhileRaising[-entry.Ticket] <= began))
+                var end = Math.Min(entries.EndOf(index), count);
+                for (var slot = run.Start; slot < end; slot++)
                 {
-                    continue;
-                }
-                if (runs[run].Handler is { } shared)
-                {
-                    shared(entry.Target);
-                }
-                else
-                {
-                    ((Action)entry.Target)();
+                    if (entries[slot] is not { } target
+                        || (removedWhileRaising.Count > 0 && RemovedBefore(run.FirstTicket + (slot - run.Start), began)))
+                    {
+                        continue;
+                    }
+                    if (run.Handler is { } shared)
+                    {
+                        shared(target);
+                    }
+                    else
+                    {
+                        ((Action)target)();
+                    }
                 }
             }
         }
@@ -152,14 +143,17 @@ public sealed class GameEvent
         }
     }
 
+    private bool RemovedBefore(long ticket, long began) =>
+        removedWhileRaising.TryGetValue(ticket, out var when) && when <= began;
+
     private void AddOne(Action handler)
     {
-        Append(handler, null);
+        var ticket = entries.Append(handler, null);
         if (!tickets.TryGetValue(handler, out var live))
         {
             tickets[handler] = live = [];
         }
-        live.Add(lastTicket);
+        live.Add(ticket);
     }
 
     private void RemoveLast(Action handler)
@@ -177,83 +171,14 @@ public sealed class GameEvent
         Remove(ticket);
     }
 
-    private void MarkRemoved(int index)
-    {
-        ref var entry = ref CollectionsMarshal.AsSpan(entries)[index];
-        removals++;
-        removed++;
-        if (raising > 0)
-        {
-            // Kept whole for the raises under way; let go when the last of them ends.
-            removedWhileRaising[entry.Ticket] = removals;
-            entry.Ticket = -entry.Ticket;
-            return;
-        }
-        // Not called any more: it holds its subscriber alive no longer. Dropping removed entries only once
-        // they are half the list keeps removal constant on average.
-        entry.Target = null;
-        if (removed * 2 >= entries.Count)
-        {
-            Compact();
-        }
-    }
-
-    /// <summary>A subscription at the end: a delegate (no shared handler) or a target with its shared handler.</summary>
-    private void Append(object target, Action<object>? shared)
-    {
-        if (runs.Count == 0 || !ReferenceEquals(runs[^1].Handler, shared))
-        {
-            runs.Add(new Run(entries.Count, shared));
-        }
-        entries.Add(new Entry(target, ++lastTicket));
-    }
-
-    /// <summary>
-    /// The live entries closed up in order, and the runs of their handlers made again, in place: a kept
-    /// entry or run is only ever written at or before the place it is read from.
-    /// </summary>
     private void Compact()
     {
-        var kept = 0;
-        var keptRuns = 0;
-        var run = 0;
-        for (var i = 0; i < entries.Count; i++)
+        foreach (var ticket in removedWhileRaising.Keys)
         {
-            while (run + 1 < runs.Count && runs[run + 1].Start <= i)
-            {
-                run++;
-            }
-            var entry = entries[i];
-            if (!entry.IsLive)
-            {
-                continue;
-            }
-            var handler = runs[run].Handler;
-            if (keptRuns == 0 || !ReferenceEquals(runs[keptRuns - 1].Handler, handler))
-            {
-                runs[keptRuns++] = new Run(kept, handler);
-            }
-            entries[kept++] = entry;
+            entries.Vacate(entries.SlotOf(ticket));
         }
-        entries.RemoveRange(kept, entries.Count - kept);
-        runs.RemoveRange(keptRuns, runs.Count - keptRuns);
         removedWhileRaising.Clear();
+        entries.Compact();
         removed = 0;
     }
-
-    /// <summary>
-    /// One subscription under its ticket: the target its run's handler is called with, or the delegate
-    /// itself in a run without one. A removed entry has no target, or while a raise is under way, its
-    /// ticket negated.
-    /// </summary>
-    private struct Entry(object target, long ticket)
-    {
-        public object? Target = target;
-        public long Ticket = ticket;
-
-        public readonly bool IsLive => Target != null && Ticket > 0;
-    }
-
-    /// <summary>The entries from <see cref="Start"/> to the next run's start share <see cref="Handler"/>.</summary>
-    private readonly record struct Run(int Start, Action<object>? Handler);
 }

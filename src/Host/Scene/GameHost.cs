@@ -29,7 +29,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this, Tree, Hooks, frames);
         Routines = new RoutineScheduler(this);
         delayed = new DelayedDestructions(Lifecycle);
-        loader = new SceneLoader(this, Tree, Lifecycle);
+        loader = new SceneLoader(this, Tree, Lifecycle, frames);
         Pointer = new PointerDelivery(this);
     }
 

@@ -85,6 +85,20 @@ internal sealed class RoutineScheduler(GameHost host)
         }
     }
 
+    /// <summary>
+    /// Gives back the room the routine list grew past its routines, and the wake lists past the wake calls
+    /// running: both keep room for every one of those to be woken in one frame.
+    /// </summary>
+    public void Trim()
+    {
+        routines.TrimExcess();
+        var room = Math.Max(waiting, woken.Count);
+        if (room < woken.Capacity)
+        {
+            woken.Capacity = calling.Capacity = room;
+        }
+    }
+
     internal void Ended(Routine routine)
     {
         ended++;

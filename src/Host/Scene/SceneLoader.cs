@@ -1,13 +1,15 @@
 namespace Farm.Host;
 
 /// <summary>
-/// Builds registered scenes into the host: a load asked for during a frame happens at its end. A load
-/// that made a crowd of objects (a large herd restored in the scene's first frame) ends that frame
-/// with a compacting collection: the objects were made among the load's garbage, and steady frames
-/// allocate nothing, so without it they would stay spread over the heap, each frame's walk over them
-/// missing the cache, until some later collection.
+/// Builds registered scenes into the host: a load asked for during a frame happens at its end. The
+/// load's first frame (where a herd is restored) ends by giving back the room the host's tables of
+/// one entry per object or component grew past their entries: they grow by doubling, so a crowd just
+/// made could leave them half empty for as long as the scene lasts. A load that made a crowd of
+/// objects then ends that frame with a compacting collection: the objects were made among the load's
+/// garbage, and steady frames allocate nothing, so without it they would stay spread over the heap,
+/// each frame's walk over them missing the cache, until some later collection.
 /// </summary>
-internal sealed class SceneLoader(GameHost host, SceneTree tree, Lifecycle lifecycle)
+internal sealed class SceneLoader(GameHost host, SceneTree tree, Lifecycle lifecycle, FrameHooks frames)
 {
     /// <summary>The objects a load and its first frame must make for the heap to be compacted after it.</summary>
     public const int CrowdToCompact = 2000;
@@ -48,7 +50,7 @@ internal sealed class SceneLoader(GameHost host, SceneTree tree, Lifecycle lifec
         lifecycle.WakeScene(scene.Roots);
     }
 
-    /// <summary>At the end of a frame: after the first frame of a load that made a crowd, the heap is compacted.</summary>
+    /// <summary>At the end of a frame: after a load's first frame the tables are trimmed, and after one that made a crowd the heap is compacted.</summary>
     public void SettleLoad()
     {
         if (madeBeforeLoad < 0)
@@ -57,6 +59,10 @@ internal sealed class SceneLoader(GameHost host, SceneTree tree, Lifecycle lifec
         }
         var made = lifecycle.ObjectsMade - madeBeforeLoad;
         madeBeforeLoad = -1;
+        tree.TrimRoots();
+        frames.Trim();
+        host.Routines.Trim();
+        host.Physics.Trim();
         if (made >= CrowdToCompact)
         {
             GC.Collect();

@@ -17,9 +17,12 @@ public sealed class SceneObject
     private Component[] components = [];
     private GameHost? host;
     private string name;
-    private string tag;
     private SceneObject? parent;
-    private bool activeSelf = true;
+
+    // The tag by its number and the four switches as bits, rather than a reference and four bools: an object of the
+    // herd's thousands is then a word smaller.
+    private ushort tagId;
+    private States states = States.ActiveSelf | States.Alive;
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private float localRotation;
@@ -27,7 +30,7 @@ public sealed class SceneObject
     public SceneObject(string name, string tag = Tags.Untagged)
     {
         this.name = name;
-        this.tag = tag;
+        tagId = TagTable.IdOf(tag);
     }
 
     public string Name
@@ -45,14 +48,15 @@ public sealed class SceneObject
 
     public string Tag
     {
-        get => tag;
+        get => TagTable.NameOf(tagId);
         set
         {
+            var tag = Tag;
             if (host != null && IsAlive && value != tag)
             {
                 host.Tree.Retagged(this, tag, value);
             }
-            tag = value;
+            tagId = TagTable.IdOf(value);
         }
     }
 
@@ -66,16 +70,28 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public bool IsAlive { get; private set; } = true;
+    public bool IsAlive
+    {
+        get => (states & States.Alive) != 0;
+        private set => Switch(States.Alive, value);
+    }
 
-    public bool IsKept { get; internal set; }
+    public bool IsKept
+    {
+        get => (states & States.Kept) != 0;
+        internal set => Switch(States.Kept, value);
+    }
 
-    public bool ActiveSelf => activeSelf;
+    public bool ActiveSelf => (states & States.ActiveSelf) != 0;
 
     /// <summary>Active here and in every ancestor, inside a live scene.</summary>
     public bool ActiveInHierarchy => IsLive;
 
-    internal bool IsLive { get; set; }
+    internal bool IsLive
+    {
+        get => (states & States.Live) != 0;
+        set => Switch(States.Live, value);
+    }
 
     public Vector3 LocalPosition
     {
@@ -129,11 +145,11 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value)
+        if (ActiveSelf == value)
         {
             return;
         }
-        activeSelf = value;
+        Switch(States.ActiveSelf, value);
         host?.Lifecycle.OnActiveChanged(this);
     }
 
@@ -190,7 +206,7 @@ public sealed class SceneObject
     /// <summary>Depth first, this object first; inactive objects only when asked.</summary>
     public T? GetInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeSelf)
+        if (!includeInactive && !ActiveSelf)
         {
             return null;
         }
@@ -288,7 +304,7 @@ public sealed class SceneObject
             Rotation = worldRotation;
         }
         host?.Physics.HierarchyChanged();
-        if (host != null && wasLive != (activeSelf && (parent?.IsLive ?? true)))
+        if (host != null && wasLive != (ActiveSelf && (parent?.IsLive ?? true)))
         {
             host.Lifecycle.OnActiveChanged(this);
         }
@@ -362,6 +378,8 @@ public sealed class SceneObject
 
     internal void MarkDestroyed() => IsAlive = false;
 
+    private void Switch(States which, bool on) => states = on ? states | which : states & ~which;
+
     internal void Detach()
     {
         if (parent != null)
@@ -384,7 +402,7 @@ public sealed class SceneObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeSelf)
+        if (!includeInactive && !ActiveSelf)
         {
             return;
         }
@@ -414,4 +432,13 @@ public sealed class SceneObject
     }
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
+
+    [Flags]
+    private enum States : byte
+    {
+        ActiveSelf = 1,
+        Alive = 2,
+        Kept = 4,
+        Live = 8,
+    }
 }

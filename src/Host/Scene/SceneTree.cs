@@ -3,13 +3,14 @@ namespace Farm.Host;
 /// <summary>
 /// The host's root objects in scene order, and the one walker every search goes through: depth
 /// first, parents before children, siblings in order, over active objects only. Searches by a tag
-/// or name that few objects carry order those few instead, with the same answer.
+/// or name that few objects carry order those few instead, with the same answer. Every tag is
+/// indexed; a name only once it has been searched for, as few are, while every animal has its own.
 /// </summary>
 internal sealed class SceneTree
 {
     private readonly List<SceneObject> roots = [];
     private readonly SceneIndex byTag = new();
-    private readonly SceneIndex byName = new();
+    private readonly SceneIndex byName = new(watchedKeysOnly: true);
     private int deferredRemovals = -1;
 
     /// <summary>Visits one object; returns true to end the walk there.</summary>
@@ -48,7 +49,14 @@ internal sealed class SceneTree
         return search.list;
     }
 
-    public SceneObject? FindByName(string name) => FindFirst(byName, name, named: true);
+    public SceneObject? FindByName(string name)
+    {
+        if (!byName.Watches(name))
+        {
+            WatchName(name);
+        }
+        return FindFirst(byName, name, named: true);
+    }
 
     public T? FindComponent<T>() where T : class
     {
@@ -180,6 +188,9 @@ internal sealed class SceneTree
     /// <summary>Appends a root known not to be in the list yet.</summary>
     public void AppendRoot(SceneObject obj) => roots.Add(obj);
 
+    /// <summary>Gives back the room the root list grew past its roots; the next root doubles it as before.</summary>
+    public void TrimRoots() => roots.TrimExcess();
+
     public void RemoveRoot(SceneObject obj)
     {
         if (deferredRemovals >= 0 && !obj.IsAlive)
@@ -262,6 +273,33 @@ internal sealed class SceneTree
             return true;
         });
         return search.found;
+    }
+
+    /// <summary>Indexes a name from now on: one walk over every object of the host, inactive ones too, finds those that carry it.</summary>
+    private void WatchName(string name)
+    {
+        byName.Watch(name);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            IndexCarriers(roots[i], name);
+        }
+    }
+
+    private void IndexCarriers(SceneObject obj, string name)
+    {
+        if (!obj.IsAlive)
+        {
+            return;
+        }
+        if (obj.Name == name)
+        {
+            byName.Add(name, obj);
+        }
+        var kids = obj.ChildList;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            IndexCarriers(kids[i], name);
+        }
     }
 
     /// <summary>The first live object of a few, in scene order (live objects are exactly those a walk reaches).</summary>

@@ -247,6 +247,43 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
+    public void ARepeatedKeyTakesItsLastValueWhenTheAnimalsAreReadOneByOne()
+    {
+        // An animal that cannot be read sends the read element by element; the repeated keys must not cost the farm.
+        var cow = SaveText.Animal("cow_1", AnimalType.cow, age: 4).ToJsonString();
+        farm.WriteSave($$"""{"year": 9, "year": 2, "animals": [{{cow}}, {"animalID": "cow_9", "animalID": "cow_8", "type": 0, "age": 2.5}]}""");
+        farm.BootTitle();
+        Assert.Equal(1, farm.Log.Count("[Load] 一只动物的数据无法读取，已原样保留在存档中"));
+        farm.OpenFarm();
+        farm.Saves.Save();
+
+        Assert.Equal(2, farm.Clock.year);
+        Assert.Equal(["cow_1"], farm.HerdIds);
+        Assert.Empty(farm.Aside());
+        var kept = JsonNode.Parse(farm.ReadSave())!["animals"]!.AsArray()[1]!;
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""{"animalID": "cow_8", "type": 0, "age": 2.5}"""), kept));
+    }
+
+    [Fact]
+    public void NullAnimalElementsCarryNoAnimalAndAreLeftOutOfTheNextSave()
+    {
+        // Hand-edited: a repeated key (the last one counts) beside the nulls must not send the read element by element.
+        var cow = SaveText.Animal("cow_1", AnimalType.cow, age: 4).ToJsonString();
+        var sheep = SaveText.Animal("sheep_2", AnimalType.sheep).ToJsonString();
+        farm.WriteSave($$"""{"year": 9, "year": 2, "animals": [null, {{cow}}, null, {{sheep}}, null]}""");
+        farm.BootTitle();
+        Assert.Equal([("cow_1", 4), ("sheep_2", 3)], farm.Saves.LoadOutData!.animals.Select(a => (a.animalID, a.age)));
+        farm.OpenFarm();
+        farm.Saves.Save();
+
+        Assert.Equal(2, farm.Clock.year);
+        Assert.Equal(["cow_1", "sheep_2"], farm.HerdIds);
+        Assert.Equal(0, farm.Log.Count("[Load] 一只动物的数据无法读取，已原样保留在存档中"));
+        var written = JsonNode.Parse(farm.ReadSave())!["animals"]!.AsArray();
+        Assert.Equal(["cow_1", "sheep_2"], written.Select(a => (string)a!["animalID"]!));
+    }
+
+    [Fact]
     public void ALinkedSaveIsWrittenThroughItsLinkAndTheLinkStays()
     {
         var synced = Directory.CreateTempSubdirectory("farm-synced-").FullName;

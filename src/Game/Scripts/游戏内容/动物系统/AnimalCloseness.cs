@@ -1,6 +1,6 @@
 namespace Farm.Game;
 
-public enum AnimalCloseness
+public enum AnimalCloseness : byte
 {
     veryClase = 0,
     close = 1,

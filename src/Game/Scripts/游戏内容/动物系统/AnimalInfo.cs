@@ -73,9 +73,11 @@ public sealed class AnimalInfo : Component
     private long showDayTicket;
     private long battleTicket;
 
-    // The game day of the last daily refresh, and whether it was brought back from the side file rather than run here.
-    private GameDay? refreshedOn;
-    private bool dayRestored;
+    // The game day of the last daily refresh, valid with DayState.Refreshed; with DayState.Restored it was brought back
+    // from the side file rather than run here. A flag beside a plain date rather than a nullable one and a bool: the herd
+    // has thousands of these, and the nullable's padding would cost each one more word.
+    private GameDay refreshedOn;
+    private DayState dayState;
     private AnimalInfoRecord? record;
     private Missing warned;
 
@@ -134,7 +136,7 @@ public sealed class AnimalInfo : Component
         {
             WarnOnce(Missing.BattleRecord, "no battle record; a won battle will not cure it");
         }
-        if (!dayRestored)
+        if ((dayState & DayState.Restored) == 0)
         {
             Refresh();
         }
@@ -164,17 +166,26 @@ public sealed class AnimalInfo : Component
         mood = isBugAnimalAround ? moodBase - 10f : moodBase + 10f;
         isPetted = false;
         ClosenessCheck();
-        refreshedOn = clock is { IsAlive: true } ? GameDay.Of(clock) : null;
+        if (clock is { IsAlive: true })
+        {
+            refreshedOn = GameDay.Of(clock);
+            dayState |= DayState.Refreshed;
+        }
+        else
+        {
+            refreshedOn = default;
+            dayState &= ~DayState.Refreshed;
+        }
         Produce();
     }
 
     /// <summary>Today as the side file keeps it, or null before the first refresh on a farm with a clock.</summary>
-    internal AnimalDay? CaptureDay() => refreshedOn is not { } day ? null : new AnimalDay
+    internal AnimalDay? CaptureDay() => (dayState & DayState.Refreshed) == 0 ? null : new AnimalDay
     {
         animalID = animalID,
-        year = day.Year,
-        season = day.Season,
-        day = day.Day,
+        year = refreshedOn.Year,
+        season = refreshedOn.Season,
+        day = refreshedOn.Day,
         age = age,
         isHungry = isHungry,
         isThirsty = isThirsty,
@@ -194,7 +205,7 @@ public sealed class AnimalInfo : Component
         closenessLevel = today.closenessLevel;
         state = today.state;
         refreshedOn = today.Day;
-        dayRestored = true;
+        dayState |= DayState.Refreshed | DayState.Restored;
     }
 
     /// <summary>A healthy animal catches a bug with <see cref="bugProbability"/>; a bug never clears by itself.</summary>
@@ -413,7 +424,14 @@ public sealed class AnimalInfo : Component
     }
 
     [Flags]
-    private enum Missing
+    private enum DayState : byte
+    {
+        Refreshed = 1,
+        Restored = 2,
+    }
+
+    [Flags]
+    private enum Missing : byte
     {
         Clock = 1,
         BattleRecord = 2,

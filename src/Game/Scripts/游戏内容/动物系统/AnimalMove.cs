@@ -25,7 +25,10 @@ public sealed class AnimalMove : WakeableComponent
 
     // 动画
     private Animator? anim;
-    private int movingId;
+
+    // Narrower than the animator's id and the frame number: with them the component of each of a herd's thousands
+    // fits a word smaller.
+    private short movingId;
 
     private Vector3 targetPos;
     private bool canMove = true;
@@ -33,7 +36,9 @@ public sealed class AnimalMove : WakeableComponent
     // The rest timer. The frame hook keeps it and wakes the component only when the rest is over, so the
     // new target is still drawn in the routines phase, in start order, as a per-frame timer routine would.
     private float timer;
-    private long restTimerStart;
+
+    // The low bits of the frame the rest began in, which only that frame's own hook needs to match.
+    private int restTimerStart;
 
     public Vector3 TargetPosition => targetPos;
 
@@ -42,7 +47,7 @@ public sealed class AnimalMove : WakeableComponent
         areaL = Host.FindWithTag(Names.Tags.AreaL) ?? areaL;
         areaR = Host.FindWithTag(Names.Tags.AreaR) ?? areaR;
         anim = Get<Animator>();
-        movingId = anim?.ParameterId(MovingParameter) ?? 0;
+        movingId = checked((short)(anim?.ParameterId(MovingParameter) ?? 0));
         if (areaL == null || areaR == null)
         {
             Log.Warn($"AnimalMove on '{SceneObject.Name}': no objects tagged \"AreaL\" and \"AreaR\"; it stands where it is.");
@@ -52,7 +57,7 @@ public sealed class AnimalMove : WakeableComponent
     protected override void OnFirstFrame()
     {
         SetNewRandomTarget();
-        restTimerStart = Time.Frame;
+        restTimerStart = unchecked((int)Time.Frame);
         Rest(Time, starting: true);
         StartWakeCalls();
     }
@@ -81,7 +86,7 @@ public sealed class AnimalMove : WakeableComponent
             canMove = true;
         }
         // The start frame's tick ran in the first-frame step.
-        if (time.Frame != restTimerStart)
+        if (unchecked((int)time.Frame) != restTimerStart)
         {
             Rest(time, starting: false);
         }

@@ -1,6 +1,6 @@
 namespace Farm.Game;
 
-public enum AnimalPlace
+public enum AnimalPlace : byte
 {
     grassland = 0,
     forest = 1,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Farm.Host;
 
 namespace Farm.Game;
@@ -22,9 +23,10 @@ internal static class SaveBounds
         data.season = Whole(log, Record, "season", data.season, 1, TimeManager.SeasonsPerYear);
         data.day = Whole(log, Record, "day", data.day, 1, TimeManager.DaysPerSeason);
         data.gold = Number(log, Record, "gold", data.gold, 0f, MaxGold);
-        for (var i = 0; i < data.animals.Count; i++)
+        var animals = CollectionsMarshal.AsSpan(data.animals);
+        for (var i = 0; i < animals.Length; i++)
         {
-            var animal = data.animals[i];
+            ref var animal = ref animals[i];
             animal.age = Whole(log, i, "age", animal.age, 0, MaxAge);
             animal.mood = Number(log, i, "mood", animal.mood, -MaxMagnitude, MaxMagnitude);
             animal.closenessEXP = Number(log, i, "closenessEXP", animal.closenessEXP, -MaxMagnitude, MaxMagnitude);

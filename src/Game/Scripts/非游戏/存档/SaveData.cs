@@ -10,16 +10,3 @@ public sealed class SaveData
     public bool firstTimePlay = true;
     public List<AnimalSnapshot> animals = [];
 }
-
-/// <summary>One animal of the herd as saved: its identity, kind, bug state, closeness, age, mood and where it stands.</summary>
-public sealed class AnimalSnapshot
-{
-    public string animalID = "";
-    public AnimalType type;
-    public bool isBug;
-    public bool showBug;
-    public float closenessEXP;
-    public int age;
-    public float mood;
-    public SavedPosition pos;
-}

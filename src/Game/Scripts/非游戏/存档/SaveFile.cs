@@ -21,7 +21,7 @@ internal static class SaveFile
 
     internal static readonly SaveJsonContext Context = new(new JsonSerializerOptions(JsonText.Options)
     {
-        Converters = { new WholeNumberJsonConverter(), new AnimalTypeJsonConverter() },
+        Converters = { new WholeNumberJsonConverter(), new AnimalTypeJsonConverter(), new HerdJsonConverter() },
     });
 
     // The text of Write, as UTF-8: the converters only matter when reading, so writing takes the plain fast serializer.
@@ -85,9 +85,8 @@ internal static class SaveFile
             {
                 return null;
             }
-            // An explicit null list or element carries no animal; the restore expects a list of elements.
+            // An explicit null list carries no animal; the restore expects a list of elements.
             data.animals ??= [];
-            data.animals.RemoveAll(static a => a == null);
             if (data.animals.TrueForAll(static a => Enum.IsDefined(a.type)))
             {
                 return new LoadedSave(data, null, []);
@@ -108,7 +107,8 @@ internal static class SaveFile
 
     private static LoadedSave? ReadElementByElement(ReadOnlySpan<byte> utf8)
     {
-        var root = JsonNode.Parse(utf8);
+        var reader = new Utf8JsonReader(utf8);
+        var root = NodeOf(JsonElement.ParseValue(ref reader));
         if (root == null)
         {
             return null;
@@ -144,6 +144,35 @@ internal static class SaveFile
         var data = record.Deserialize(Context.SaveData) ?? throw new JsonException("The save holds no record.");
         data.animals = animals;
         return new LoadedSave(data, elements, unreadable);
+    }
+
+    /// <summary>
+    /// The element as a node, a key given twice taking its last value as the serializer's read does: a node
+    /// parsed from the text would throw on it, and the farm would be set aside for one hand-edited line.
+    /// </summary>
+    private static JsonNode? NodeOf(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var record = new JsonObject();
+                foreach (var property in element.EnumerateObject())
+                {
+                    record[property.Name] = NodeOf(property.Value);
+                }
+                return record;
+            case JsonValueKind.Array:
+                var list = new JsonArray();
+                foreach (var item in element.EnumerateArray())
+                {
+                    list.Add(NodeOf(item));
+                }
+                return list;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(element);
+        }
     }
 
     private static AnimalSnapshot? TryReadAnimal(JsonNode element)

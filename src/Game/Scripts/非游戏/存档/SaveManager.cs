@@ -441,6 +441,8 @@ public sealed class SaveManager : Component
     /// </summary>
     private static int CollectHerd(List<AnimalInfo> herd, SaveData data, HerdDays? days)
     {
+        // The record is kept after the save: sized once for the herd, it holds no slack and grows no copies.
+        data.animals.EnsureCapacity(data.animals.Count + herd.Count);
         foreach (var animal in herd)
         {
             if (!animal.IsAlive || !animal.SceneObject.ActiveInHierarchy)
