@@ -46,6 +46,7 @@ public static class GameRun
         RaylibWindow? window = null;
         GameHost? host = null;
         Task<GameHost>? building = null;
+        Task? rehearsal = null;
         try
         {
             var scene = options.Scene ?? GameSetup.FirstScene;
@@ -80,6 +81,7 @@ public static class GameRun
                     Begin(log, scene, dataDirectory, lockState);
                     return Build(services, gameOptions);
                 });
+                rehearsal = StartRehearsal.Begin(scene, gameOptions);
             }
             IFrameRunner runner;
             if (kit != null)
@@ -119,6 +121,7 @@ public static class GameRun
         {
             // The window failed to open while the content was being read: the host goes once that is done.
             Settle(building);
+            Settle(rehearsal);
             host ??= building is { IsCompletedSuccessfully: true } ? building.Result : null;
             if (kit != null)
             {
