@@ -31,6 +31,7 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Renders glyphs for ASCII and those of the given characters the font has.</summary>
     public static FontAtlas Prepare(string path, IEnumerable<int> shown)
     {
+        MipmappedTexture.Prepare();
         var available = TrueTypeCharacterMap.Read(path);
         var wanted = new SortedSet<int>(shown);
         for (var c = 0x20; c < 0x7F; c++)
@@ -55,7 +56,10 @@ internal sealed class FontAtlas : IDisposable
             throw new InvalidOperationException("The font atlas was uploaded already.");
         }
         font.Texture = MipmappedTexture.Load(image);
-        ReleaseImage();
+        // The GPU has its copy: the megabytes of this one are given back on a worker, as unmapping them holds up the first frame.
+        var copy = image;
+        image = default;
+        _ = Task.Run(() => RL.UnloadImage(copy));
         var uploaded = font;
         font = default;
         if (uploaded.Texture.Id == 0)
