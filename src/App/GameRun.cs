@@ -46,6 +46,7 @@ public static class GameRun
         RaylibWindow? window = null;
         GameHost? host = null;
         Task<GameHost>? building = null;
+        Task? rehearsal = null;
         try
         {
             var scene = options.Scene ?? GameSetup.FirstScene;
@@ -56,6 +57,7 @@ public static class GameRun
             var gameOptions = new GameOptions { DayLength = options.DayLength };
             ScriptedInput? scripted;
             Log log;
+            var lockState = directoryLock.State;
             if (options.Headless)
             {
                 kit = new HeadlessHost(options.Dt ?? RunOptions.DefaultDt, seed, dataDirectory, rethrowFaults: false, logTo: sinks, remember: false, tapInput: Recorded);
@@ -63,6 +65,7 @@ public static class GameRun
                 scripted = kit.Input;
                 log = host.Log;
                 GameSetup.Register(host, gameOptions);
+                Begin(log, scene, dataDirectory, lockState);
             }
             else
             {
@@ -71,13 +74,14 @@ public static class GameRun
                 var input = Recorded((IInputSource?)scripted ?? new WindowInput(log));
                 audio = new RaylibAudio(log);
                 var services = new HostServices(new Storage(dataDirectory), input, audio, new GameRandom(seed), log);
-                // The host is made and the content read on a worker while the window opens, which needs neither.
-                building = Task.Run(() => Build(services, gameOptions));
-            }
-            log.Info($"Little Farm starts in scene '{scene}'; data directory {dataDirectory}");
-            if (directoryLock.State == LockState.Held)
-            {
-                RemoveStaleTemporaries(dataDirectory, log);
+                // The run's first lines, the leftovers of cut-short saves, the host and the content are done on a
+                // worker while the window opens, which needs none of them; the window logs after them.
+                building = Task.Run(() =>
+                {
+                    Begin(log, scene, dataDirectory, lockState);
+                    return Build(services, gameOptions);
+                });
+                rehearsal = StartRehearsal.Begin(scene, gameOptions);
             }
             IFrameRunner runner;
             if (kit != null)
@@ -90,6 +94,7 @@ public static class GameRun
                 window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Codepoints, dataDirectory)
                 {
                     SettingsFile = DesktopSettingsFile.In(ConfigDirectory.Resolve(options.ConfigDirectory)),
+                    LogsAfter = building,
                 }, log, audio!);
                 host = building!.GetAwaiter().GetResult();
                 WindowIcon.Apply(GameContent.For(host).Sprite(IconSprite));
@@ -116,6 +121,7 @@ public static class GameRun
         {
             // The window failed to open while the content was being read: the host goes once that is done.
             Settle(building);
+            Settle(rehearsal);
             host ??= building is { IsCompletedSuccessfully: true } ? building.Result : null;
             if (kit != null)
             {
@@ -196,6 +202,16 @@ public static class GameRun
             }
         }
         return null;
+    }
+
+    /// <summary>The run's first line, then the temporary files of cut-short saves, removed while this run holds the lock.</summary>
+    private static void Begin(Log log, string scene, string dataDirectory, LockState lockState)
+    {
+        log.Info($"Little Farm starts in scene '{scene}'; data directory {dataDirectory}");
+        if (lockState == LockState.Held)
+        {
+            RemoveStaleTemporaries(dataDirectory, log);
+        }
     }
 
     private static GameHost Build(HostServices services, GameOptions options)

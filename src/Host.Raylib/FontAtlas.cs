@@ -147,8 +147,36 @@ internal sealed class FontAtlas : IDisposable
             throw new InvalidDataException($"The font {path} could not be loaded.");
         }
         Rectangle* recs = null;
-        var atlas = MipmapChain.Of(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GameFont.BaseSize, Padding, 0));
+        var packed = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GameFont.BaseSize, Padding, 0);
+        var atlas = MipmapChain.Of(Trimmed(packed, UsedHeight(recs, codepoints.Length)));
         var font = new Font { BaseSize = GameFont.BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
         return (font, atlas);
+    }
+
+    /// <summary>
+    /// The atlas cut to the smallest power of two that holds its top <paramref name="usedHeight"/> rows. raylib
+    /// sizes it from a generous guess, which leaves the lower half of the game's atlas empty. Rows are stored top
+    /// first, so the kept ones stay where they were; a power of two halves exactly down every level, so each
+    /// level samples the same texels as the uncut one, over half the pixels to average, upload and keep.
+    /// </summary>
+    internal static Raylib_cs.Image Trimmed(Raylib_cs.Image atlas, int usedHeight)
+    {
+        var height = 1;
+        while (height < usedHeight && height < atlas.Height)
+        {
+            height *= 2;
+        }
+        return height < atlas.Height ? atlas with { Height = height } : atlas;
+    }
+
+    /// <summary>The rows down to the lowest glyph's padding.</summary>
+    private static unsafe int UsedHeight(Rectangle* recs, int count)
+    {
+        var used = 0;
+        for (var i = 0; i < count; i++)
+        {
+            used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        }
+        return used;
     }
 }

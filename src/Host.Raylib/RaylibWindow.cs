@@ -74,6 +74,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
         settingsFile = settings.SettingsFile;
+        Settle(settings.LogsAfter);
         var remembered = settingsFile?.Load(log) ?? DesktopSettings.Defaults;
         windowed = WindowPlacement.Restore(remembered, Monitors());
         RL.SetWindowSize(windowed.Width, windowed.Height);
@@ -359,6 +360,18 @@ public sealed class RaylibWindow : IDisposable
         !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(NativeEnvironment.Get("DISPLAY"))
         || !string.IsNullOrEmpty(NativeEnvironment.Get("WAYLAND_DISPLAY"));
+
+    private static void Settle(Task? work)
+    {
+        try
+        {
+            work?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The caller reports it.
+        }
+    }
 
     private static IEnumerable<int> Codepoints(string text)
     {

@@ -15,6 +15,13 @@ internal static class FarmProcess
     public static (int Exit, string Out, string Error) Run(string workingDirectory, bool virtualDisplay, params string[] args) =>
         Finish(Start(workingDirectory, null, virtualDisplay, args), args);
 
+    /// <summary>Runs `farm` with these environment variables set as well.</summary>
+    public static (int Exit, string Out, string Error) Run(string workingDirectory, bool virtualDisplay, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var started = Start(workingDirectory, null, virtualDisplay, environment, args);
+        return Finish(started, args);
+    }
+
     /// <summary>Runs `farm` on the given X display.</summary>
     public static (int Exit, string Out, string Error) RunOn(string workingDirectory, string display, params string[] args) =>
         Finish(Start(workingDirectory, display, false, args), args);
@@ -33,7 +40,10 @@ internal static class FarmProcess
     }
 
     /// <summary>Starts `farm` on the given display (or under xvfb-run) with its output redirected; the caller reads and ends it.</summary>
-    public static Process Start(string workingDirectory, string? display, bool virtualDisplay, params string[] args)
+    public static Process Start(string workingDirectory, string? display, bool virtualDisplay, params string[] args) =>
+        Start(workingDirectory, display, virtualDisplay, new Dictionary<string, string>(), args);
+
+    private static Process Start(string workingDirectory, string? display, bool virtualDisplay, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = virtualDisplay
@@ -50,6 +60,10 @@ internal static class FarmProcess
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;
+        }
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
         return Process.Start(start)!;
     }

@@ -466,15 +466,51 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         }
     }
 
-    /// <summary>The texture drawn at the sizes text takes, down to a few pixels, each reading other levels.</summary>
-    private static unsafe byte[] Drawn(Raylib_cs.RenderTexture2D target, Raylib_cs.Texture2D texture)
+    [WindowFact]
+    public void AnAtlasCutToTheRowsItsGlyphsUseDrawsThemAsTheUncutOneDoes()
+    {
+        _ = fixture.Window;
+        // Checks in the top 100 rows below a clear margin as wide as the glyphs' padding, and clear below, as raylib leaves the font's atlas.
+        var clear = new RColor(0, 0, 0, 0);
+        var uncut = RL.GenImageChecked(256, 256, 3, 5, new RColor(255, 255, 255, 255), clear);
+        RL.ImageDrawRectangle(ref uncut, 0, 0, 256, 4, clear);
+        RL.ImageDrawRectangle(ref uncut, 0, 100, 256, 156, clear);
+        RL.ImageFormat(ref uncut, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+        var cut = FontAtlas.Trimmed(RL.ImageCopy(uncut), 100);
+        Assert.Equal((256, 128), (cut.Width, cut.Height));
+        Assert.Equal(256, FontAtlas.Trimmed(uncut, 129).Height);
+        Assert.Equal(256, FontAtlas.Trimmed(uncut, 256).Height);
+        var whole = MipmappedTexture.Load(MipmapChain.Of(uncut));
+        var trimmed = MipmappedTexture.Load(MipmapChain.Of(cut));
+        var target = RL.LoadRenderTexture(ReferenceView.Width, 300);
+        try
+        {
+            RL.SetTextureFilter(whole, Raylib_cs.TextureFilter.Trilinear);
+            RL.SetTextureFilter(trimmed, Raylib_cs.TextureFilter.Trilinear);
+            var drawn = Drawn(target, trimmed, rows: 100, TextScales);
+            Assert.True(drawn.AsSpan().SequenceEqual(Drawn(target, whole, rows: 100, TextScales)), "the same pixels from the cut atlas at every size text takes");
+            Assert.True(drawn.Distinct().Count() > 8, "the checks were drawn, in shades");
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+            RL.UnloadTexture(whole);
+            RL.UnloadTexture(trimmed);
+        }
+    }
+
+    /// <summary>The view's text is 22 px and more of the 64 px glyphs.</summary>
+    private static readonly float[] TextScales = [0.9f, 0.55f, 0.34f];
+
+    /// <summary>The texture's top rows drawn at sizes from most of its own down to a few pixels, each reading other levels.</summary>
+    private static unsafe byte[] Drawn(Raylib_cs.RenderTexture2D target, Raylib_cs.Texture2D texture, int rows = 256, float[]? scales = null)
     {
         RL.BeginTextureMode(target);
         RL.ClearBackground(new RColor(40, 80, 120, 255));
         var x = 0f;
-        foreach (var scale in new[] { 0.9f, 0.55f, 0.3f, 0.17f, 0.09f, 0.04f })
+        foreach (var scale in scales ?? [0.9f, 0.55f, 0.3f, 0.17f, 0.09f, 0.04f])
         {
-            RL.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, 256, 256), new Raylib_cs.Rectangle(x, 0, 256 * scale, 256 * scale), Vector2.Zero, 0f, new RColor(255, 200, 100, 255));
+            RL.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, 256, rows), new Raylib_cs.Rectangle(x, 0, 256 * scale, rows * scale), Vector2.Zero, 0f, new RColor(255, 200, 100, 255));
             x += 256 * scale;
         }
         RL.EndTextureMode();

@@ -105,6 +105,23 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void TheStartLogsInOrderAndItsRehearsalLeavesNothingOnDiskOrInTheLog()
+    {
+        var temporary = Path.Combine(folder, "tmp");
+        Directory.CreateDirectory(temporary);
+        var data = Path.Combine(folder, "data");
+        var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, new Dictionary<string, string> { ["TMPDIR"] = temporary }, "--frames", "3", "--data-dir", data);
+        Assert.True(exit == 0, $"farm exited {exit}: {error}\n{output}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
+        var lines = File.ReadAllLines(Path.Combine(data, "farm.log"));
+        Assert.StartsWith("INFO Little Farm starts in scene 'Title'", lines[0]);
+        var window = Array.FindIndex(lines, l => l.StartsWith("INFO Window open", StringComparison.Ordinal));
+        var save = Array.FindIndex(lines, l => l.Contains("存档路径", StringComparison.Ordinal));
+        Assert.True(window > 0 && save > window, string.Join('\n', lines));
+        Assert.Equal($"INFO 存档路径: {Path.Combine(data, "farmSave.json")}", Assert.Single(lines, l => l.Contains("存档路径", StringComparison.Ordinal)));
+    }
+
+    [WindowFact]
     public void AQuickRealClickOpensThePrivacyPanelAndTheWindowIsTitled()
     {
         using var display = VirtualDisplay.TryStart() ?? throw new InvalidOperationException("Xvfb is needed for real X input (./farm test installs it).");
