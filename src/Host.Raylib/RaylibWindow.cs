@@ -30,6 +30,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly RenderTexture2D target;
     private readonly GameFont font;
     private readonly WorldLooks looks;
+    private readonly SolidLayer layer;
     private readonly SpriteTextures textures = new();
     private readonly DrawList draws;
     private readonly List<Canvas> canvases = [];
@@ -98,7 +99,8 @@ public sealed class RaylibWindow : IDisposable
             font = GameFont.Load(atlas, log, draws);
         }
         var layouts = new LabelLayouts(font);
-        world = new WorldPass(draws, textures, font, layouts, looks);
+        layer = new SolidLayer(looks);
+        world = new WorldPass(draws, textures, font, layouts, looks, layer);
         ui = new InterfacePass(draws, textures, font, layouts);
         notices = new NoticePass(font);
         log.Info($"Window open: font {fontPath} ({FontLocator.Origin(fontPath)}) with {font.GlyphCount} glyphs.");
@@ -111,6 +113,9 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>World sprites the last frame drew, those outside the view left out.</summary>
     public int DrawnSprites => world.DrawnSprites;
+
+    /// <summary>World sprites the last frame showed from the layer of what stays put, drawn once when it last changed.</summary>
+    public int LayeredSprites => world.LayeredSprites;
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
@@ -252,6 +257,7 @@ public sealed class RaylibWindow : IDisposable
         var saving = settingsFile is { } file ? Task.Run(() => file.Save(settings, log)) : Task.CompletedTask;
         textures.Dispose();
         font.Dispose();
+        layer.Dispose();
         looks.Dispose();
         RL.UnloadRenderTexture(target);
         RL.CloseWindow();
@@ -261,6 +267,10 @@ public sealed class RaylibWindow : IDisposable
     private void Render(GameHost host, bool withNotice = true)
     {
         var camera = host.MainCamera;
+        if (camera != null)
+        {
+            world.Prepare(host, camera, canvases);
+        }
         RL.BeginTextureMode(target);
         // Opacity blends colour only: the view itself stays opaque, so blits and screenshots are too.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -268,7 +278,7 @@ public sealed class RaylibWindow : IDisposable
         RL.ClearBackground(Colors.ToRaylib(Background(host)));
         if (camera != null)
         {
-            world.Draw(host, camera, canvases);
+            world.Draw(host);
         }
         else
         {

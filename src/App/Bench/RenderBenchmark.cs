@@ -65,7 +65,41 @@ public static class RenderBenchmark
         var raw = Timings.MeanMicroseconds(rawTicks);
         figures.RenderFps = 1_000_000.0 / frame;
         figures.RenderRatio = Ratio.Of(frame, raw);
-        report.Heading("render", $"{Blocks * perBlock} presents of one farm frame ({replay.Count} quads, {window.DrawnSprites} world sprites after culling), in {Blocks} blocks alternating with the raw replay of its quads");
+        var layered = window.LayeredSprites;
+        var changed = Changing(game, bench);
+        report.Heading("render", $"{Blocks * perBlock} presents of one farm frame ({replay.Count} quads, {window.DrawnSprites} world sprites after culling, {layered} of them shown from the layer of what stays put), in {Blocks} blocks alternating with the raw replay of its quads");
         report.Pair("drawn frame", frame, raw, "us", $"{figures.RenderFps:F0} fps");
+        if (layered > 0)
+        {
+            report.Line("  when what stays put changes", changed, "us", $"the frame that draws it into its layer again, mean of {ChangeRounds}: the light dimmed a step, which changes it as a product coming or going does");
+        }
+    }
+
+    private const int ChangeRounds = 10;
+
+    /// <summary>
+    /// The frame in which what the layer holds changes after staying the same (as when a product comes or
+    /// goes), which draws it into the layer again: changed here by dimming the light a step, as the
+    /// afternoon does, which changes every sprite's tint. Each change is followed by a frame without one.
+    /// </summary>
+    private static double Changing(BenchGame game, BenchWindow bench)
+    {
+        if (game.Host.GlobalLight is not { } light)
+        {
+            return double.NaN;
+        }
+        var intensity = light.Intensity;
+        var ticks = 0L;
+        for (var round = 0; round < ChangeRounds; round++)
+        {
+            light.Intensity = round % 2 == 0 ? intensity * 0.99f : intensity;
+            var at = Stopwatch.GetTimestamp();
+            bench.Window.Present(game.Host);
+            ticks += Stopwatch.GetTimestamp() - at;
+            bench.Window.Present(game.Host);
+        }
+        light.Intensity = intensity;
+        bench.Window.Present(game.Host);
+        return Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / ChangeRounds;
     }
 }

@@ -197,6 +197,63 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     }
 
     [WindowFact]
+    public void WhatStaysPutIsShownFromItsLayerPixelForPixelAndDrawnAgainWhenItChanges()
+    {
+        var red = Sprite("red", 8, 8, [.. Enumerable.Repeat(Red, 64)]);
+        var blue = Sprite("blue", 8, 8, [.. Enumerable.Repeat(Blue, 64)]);
+        var white = Sprite("white", 8, 8, [.. Enumerable.Repeat(White, 64)]);
+        var glass = Sprite("glass", 8, 8, [.. Enumerable.Repeat(HalfWhite, 64)]);
+        // A ring: clear pixels inside, so what lies behind shows through the layer.
+        var ring = Sprite("ring", 8, 8, [.. Enumerable.Range(0, 64).Select(i => i % 8 is > 1 and < 6 && i / 8 is > 1 and < 6 ? Clear : Green)]);
+        SceneObject tile = null!;
+        Show(scene =>
+        {
+            Camera(scene);
+            World(scene, "Under", white, new Vector3(-2.6f, -2.6f, 0f), order: 0).LocalScale = new Vector3(3f, 3f, 1f);
+            // Twenty by twenty half-unit tiles a quarter of a unit apart, of one sorting order; one see-through
+            // tile of that order among them splits them into two runs, the second (249 tiles) the larger.
+            Sprite[] tiles = [red, ring, blue];
+            for (var i = 0; i < 400; i++)
+            {
+                var at = new Vector3(-2.5f + i % 20 * 0.25f, -2.5f + i / 20 * 0.25f, 0f);
+                var placed = World(scene, $"Tile {i}", tiles[i % 3], at, order: 5);
+                tile = i == 300 ? placed : tile;
+                if (i == 150)
+                {
+                    World(scene, "Glass Among", glass, at + new Vector3(0.1f, 0.1f, 0f), order: 5);
+                }
+            }
+            World(scene, "Glass Over", glass, new Vector3(1f, 1f, 0f), order: 9);
+            World(scene, "Bugged Over", white, new Vector3(-1f, 1f, 0f), order: 9).Get<SpriteRenderer>()!.Material = Material.Bugged;
+            World(scene, "Red Over", red, new Vector3(0f, -1f, 0f), order: 9);
+        });
+        // The first frame of a run draws it sprite by sprite; from the next it is drawn once into its layer.
+        var drawn = view;
+        Assert.Equal(0, fixture.Window.LayeredSprites);
+        Capture();
+        Assert.Equal(249, fixture.Window.LayeredSprites);
+        Assert.True(view.AsSpan().SequenceEqual(drawn), "the layer shows the run as its sprites drew it");
+
+        // A tile moves: the layer is drawn again at once; moving on every frame, the run is drawn sprite by sprite.
+        var from = tile.LocalPosition;
+        tile.LocalPosition = from + new Vector3(1.3f, 0f, 0f);
+        Capture();
+        Assert.Equal(249, fixture.Window.LayeredSprites);
+        var redrawn = view;
+        Assert.False(redrawn.AsSpan().SequenceEqual(drawn), "the moved tile shows");
+        tile.LocalPosition = from;
+        Capture();
+        Assert.Equal(0, fixture.Window.LayeredSprites);
+        tile.LocalPosition = from + new Vector3(1.3f, 0f, 0f);
+        Capture();
+        Assert.Equal(0, fixture.Window.LayeredSprites);
+        Assert.True(view.AsSpan().SequenceEqual(redrawn), "the layer drawn again shows the run as its sprites draw it");
+        Capture();
+        Assert.Equal(249, fixture.Window.LayeredSprites);
+        Assert.True(view.AsSpan().SequenceEqual(redrawn), "settled, it is shown from its layer again");
+    }
+
+    [WindowFact]
     public void TheBuggedLookGlitchesTheSprite()
     {
         var plain = Sprite("plain", 8, 8, [.. Enumerable.Repeat(White, 64)]);
