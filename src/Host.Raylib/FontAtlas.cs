@@ -12,6 +12,9 @@ internal sealed class FontAtlas : IDisposable
 {
     private const int Padding = 4;
 
+    /// <summary>The rows of raylib's white square in the atlas's bottom-right corner.</summary>
+    internal const int EdgeRows = 3;
+
     private Font font;
     private Raylib_cs.Image image;
 
@@ -31,6 +34,7 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Renders glyphs for ASCII and those of the given characters the font has.</summary>
     public static FontAtlas Prepare(string path, IEnumerable<int> shown)
     {
+        MipmappedTexture.Prepare();
         var available = TrueTypeCharacterMap.Read(path);
         var wanted = new SortedSet<int>(shown);
         for (var c = 0x20; c < 0x7F; c++)
@@ -55,7 +59,10 @@ internal sealed class FontAtlas : IDisposable
             throw new InvalidOperationException("The font atlas was uploaded already.");
         }
         font.Texture = MipmappedTexture.Load(image);
-        ReleaseImage();
+        // The GPU has its copy: the megabytes of this one are given back on a worker, as unmapping them holds up the first frame.
+        var copy = image;
+        image = default;
+        _ = Task.Run(() => RL.UnloadImage(copy));
         var uploaded = font;
         font = default;
         if (uploaded.Texture.Id == 0)
@@ -154,19 +161,31 @@ internal sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The atlas cut to the smallest power of two that holds its top <paramref name="usedHeight"/> rows. raylib
-    /// sizes it from a generous guess, which leaves the lower half of the game's atlas empty. Rows are stored top
-    /// first, so the kept ones stay where they were; a power of two halves exactly down every level, so each
-    /// level samples the same texels as the uncut one, over half the pixels to average, upload and keep.
+    /// The atlas cut to the smallest power of two that holds its top <paramref name="usedHeight"/> rows and, below
+    /// them, its last <see cref="EdgeRows"/>. raylib sizes the atlas from a generous guess, which leaves the lower
+    /// half of the game's empty, and puts a small white square for drawing shapes in its bottom-right corner.
+    /// Rows are stored top first, so the kept ones stay where they were; the last ones are moved up to the new
+    /// bottom edge, which filtering reads across (the atlas wraps) as it read the old one; a power of two halves
+    /// exactly down every level. The same pixels are drawn, from half the pixels to average, upload and keep.
     /// </summary>
-    internal static Raylib_cs.Image Trimmed(Raylib_cs.Image atlas, int usedHeight)
+    internal static unsafe Raylib_cs.Image Trimmed(Raylib_cs.Image atlas, int usedHeight)
     {
         var height = 1;
-        while (height < usedHeight && height < atlas.Height)
+        while (height < usedHeight + EdgeRows && height < atlas.Height)
         {
             height *= 2;
         }
-        return height < atlas.Height ? atlas with { Height = height } : atlas;
+        if (height >= atlas.Height)
+        {
+            return atlas;
+        }
+        var row = RL.GetPixelDataSize(atlas.Width, 1, atlas.Format);
+        var data = (byte*)atlas.Data;
+        for (var last = 1; last <= EdgeRows; last++)
+        {
+            Buffer.MemoryCopy(data + (long)(atlas.Height - last) * row, data + (long)(height - last) * row, row, row);
+        }
+        return atlas with { Height = height };
     }
 
     /// <summary>The rows down to the lowest glyph's padding.</summary>

@@ -32,6 +32,9 @@ internal static unsafe class MipmappedTexture
     /// <summary>Whether the window's GL can be reached directly here; where it cannot, raylib uploads.</summary>
     public static bool Direct => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 && Functions.Value != null;
 
+    /// <summary>Looks up the GL functions, which needs no window: done beside its opening, the upload finds them ready.</summary>
+    public static void Prepare() => _ = Functions.Value;
+
     public static Texture2D Load(Raylib_cs.Image image)
     {
         var direct = image.Mipmaps > 1 && image.Format == PixelFormat.UncompressedGrayAlpha && Direct;

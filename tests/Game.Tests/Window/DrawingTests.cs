@@ -485,15 +485,19 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
     public void AnAtlasCutToTheRowsItsGlyphsUseDrawsThemAsTheUncutOneDoes()
     {
         _ = fixture.Window;
-        // Checks in the top 100 rows below a clear margin as wide as the glyphs' padding, and clear below, as raylib leaves the font's atlas.
+        // As raylib leaves the font's atlas: checks in the top 100 rows below a clear margin as wide as the glyphs'
+        // padding, clear below, and a white square in the bottom-right corner, which the top-left corner's edges
+        // reach as the atlas wraps.
         var clear = new RColor(0, 0, 0, 0);
-        var uncut = RL.GenImageChecked(256, 256, 3, 5, new RColor(255, 255, 255, 255), clear);
+        var white = new RColor(255, 255, 255, 255);
+        var uncut = RL.GenImageChecked(256, 256, 3, 5, white, clear);
         RL.ImageDrawRectangle(ref uncut, 0, 0, 256, 4, clear);
         RL.ImageDrawRectangle(ref uncut, 0, 100, 256, 156, clear);
+        RL.ImageDrawRectangle(ref uncut, 256 - FontAtlas.EdgeRows, 256 - FontAtlas.EdgeRows, FontAtlas.EdgeRows, FontAtlas.EdgeRows, white);
         RL.ImageFormat(ref uncut, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
         var cut = FontAtlas.Trimmed(RL.ImageCopy(uncut), 100);
         Assert.Equal((256, 128), (cut.Width, cut.Height));
-        Assert.Equal(256, FontAtlas.Trimmed(uncut, 129).Height);
+        Assert.Equal(256, FontAtlas.Trimmed(uncut, 126).Height);
         Assert.Equal(256, FontAtlas.Trimmed(uncut, 256).Height);
         var whole = MipmappedTexture.Load(MipmapChain.Of(uncut));
         var trimmed = MipmappedTexture.Load(MipmapChain.Of(cut));
