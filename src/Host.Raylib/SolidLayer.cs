@@ -35,9 +35,10 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     /// into it again at once if it changed now (a product came or went: most likely it stays so again); one
     /// that keeps changing from frame to frame is drawn quad by quad until it settles.
     /// </summary>
-    public bool Take(ReadOnlySpan<QuadQueue.Entry> run)
+    /// <param name="known">Known to be the last frame's run again, so not compared.</param>
+    public bool Take(ReadOnlySpan<QuadQueue.Entry> run, bool known)
     {
-        var same = run.Length > 0 && Same(run);
+        var same = run.Length > 0 && (known || Same(run));
         var settled = same || sameBefore;
         sameBefore = same;
         if (!same)

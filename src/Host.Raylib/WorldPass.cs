@@ -33,6 +33,23 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private (int Start, int Length) run;
     private bool layered;
 
+    // The last frame's run, its quads and what each was made from: while a sprite's inputs stay, its quad
+    // serves again, and a run whose every quad did is the same run, with nothing to make or compare.
+    private QuadInputs[] keptInputs = [];
+    private WorldQuad[] keptQuads = [];
+    private int keptLength;
+    private int keptOrder;
+
+    // The streak of solid plain quads of one sorting order now being made, and how many of them served again.
+    private bool streakOpen;
+    private int streakOrder;
+    private int streakStart;
+    private int streakLength;
+    private int streakServed;
+
+    /// <summary>This frame's streak that was the last frame's run again, quad for quad.</summary>
+    private (int Start, int Length) unchanged;
+
     private ViewMapping view;
     private float unit;
     private Color light;
@@ -59,7 +76,12 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         drawingOrder.Sort(order, count);
         MakeQuads();
         run = runs.Best;
-        layered = layer.Take(solidPlain.Entries.Slice(run.Start, run.Length));
+        var same = run.Length > 0 && run == unchanged;
+        layered = layer.Take(solidPlain.Entries.Slice(run.Start, run.Length), same);
+        if (!same)
+        {
+            Keep();
+        }
     }
 
     /// <summary>Draws the world <see cref="Prepare"/> found.</summary>
@@ -88,13 +110,21 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         solidBugged.Clear();
         seeThrough.Clear();
         runs.Clear();
+        (streakOpen, unchanged) = (false, default);
         for (var i = 0; i < count; i++)
         {
             ref var item = ref Item(order[i]);
+            var sortingOrder = (int)(order[i] >> 32);
             if (item.Renderer is not { } renderer)
             {
-                runs.Break();
+                Break();
                 seeThrough.Add(default, i, item.Bugged, label: i);
+                continue;
+            }
+            var place = streakOpen && streakOrder == sortingOrder ? streakLength : 0;
+            if (!item.Bugged && sortingOrder == keptOrder && place < keptLength && keptInputs[place].Match(item))
+            {
+                AddSolidPlain(sortingOrder, keptQuads[place], i, served: true);
                 continue;
             }
             var sprite = item.Sprite!;
@@ -109,16 +139,65 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
                 var quad = WorldQuad.OfPart(area, new Vector2(sprite.Width, sprite.Height), bounds, item.FlipX, item.FlipY, item.Dest, item.Origin, item.Rotation, item.Tint, look);
                 if (queue == solidPlain)
                 {
-                    runs.Add((int)(order[i] >> 32), solidPlain.Entries.Length, quad);
+                    AddSolidPlain(sortingOrder, quad, i, served: false);
+                    continue;
                 }
                 queue.Add(quad, i, item.Bugged, label: -1);
             }
             if (queue != solidPlain)
             {
-                runs.Break();
+                Break();
             }
         }
+        Break();
+    }
+
+    private void AddSolidPlain(int sortingOrder, in WorldQuad quad, int rank, bool served)
+    {
+        if (!streakOpen || streakOrder != sortingOrder)
+        {
+            EndStreak();
+            (streakOpen, streakOrder, streakStart, streakLength, streakServed) = (true, sortingOrder, solidPlain.Entries.Length, 0, 0);
+        }
+        runs.Add(sortingOrder, solidPlain.Entries.Length, quad);
+        solidPlain.Add(quad, rank, bugged: false, label: -1);
+        streakLength++;
+        streakServed += served ? 1 : 0;
+    }
+
+    /// <summary>Something of another stage comes between: the solid plain run and streak now open end here.</summary>
+    private void Break()
+    {
+        EndStreak();
         runs.Break();
+    }
+
+    private void EndStreak()
+    {
+        if (streakOpen && streakServed == streakLength && streakLength == keptLength)
+        {
+            unchanged = (streakStart, streakLength);
+        }
+        streakOpen = false;
+    }
+
+    /// <summary>Keeps this frame's run, its quads and their inputs, for the next frame.</summary>
+    private void Keep()
+    {
+        var quads = solidPlain.Entries.Slice(run.Start, run.Length);
+        if (keptQuads.Length < quads.Length)
+        {
+            keptQuads = new WorldQuad[Math.Max(quads.Length, keptQuads.Length * 2)];
+            keptInputs = new QuadInputs[keptQuads.Length];
+        }
+        for (var i = 0; i < quads.Length; i++)
+        {
+            keptQuads[i] = quads[i].Quad;
+            keptInputs[i] = new QuadInputs(Item(order[quads[i].Rank]));
+        }
+        Array.Clear(keptInputs, quads.Length, keptLength > quads.Length ? keptLength - quads.Length : 0);
+        keptLength = quads.Length;
+        keptOrder = quads.Length > 0 ? (int)(order[quads[0].Rank] >> 32) : 0;
     }
 
     /// <summary>Solid sprites nearest first, so the depth of a covering pixel turns away every pixel behind it.</summary>

@@ -205,7 +205,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         var glass = Sprite("glass", 8, 8, [.. Enumerable.Repeat(HalfWhite, 64)]);
         // A ring: clear pixels inside, so what lies behind shows through the layer.
         var ring = Sprite("ring", 8, 8, [.. Enumerable.Range(0, 64).Select(i => i % 8 is > 1 and < 6 && i / 8 is > 1 and < 6 ? Clear : Green)]);
-        SceneObject tile = null!;
+        SceneObject tile = null!, last = null!;
         Show(scene =>
         {
             Camera(scene);
@@ -218,6 +218,7 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
                 var at = new Vector3(-2.5f + i % 20 * 0.25f, -2.5f + i / 20 * 0.25f, 0f);
                 var placed = World(scene, $"Tile {i}", tiles[i % 3], at, order: 5);
                 tile = i == 300 ? placed : tile;
+                last = placed;
                 if (i == 150)
                 {
                     World(scene, "Glass Among", glass, at + new Vector3(0.1f, 0.1f, 0f), order: 5);
@@ -251,6 +252,20 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         Capture();
         Assert.Equal(249, fixture.Window.LayeredSprites);
         Assert.True(view.AsSpan().SequenceEqual(redrawn), "settled, it is shown from its layer again");
+
+        // The nearest tile, alone in its corner, changes its picture and then its tint, staying put.
+        Assert.Equal((255, 0, 0), At(486, 264));
+        var corner = last.Get<SpriteRenderer>()!;
+        corner.Sprite = blue;
+        Capture();
+        Assert.Equal((0, 0, 255), At(486, 264));
+        Assert.Equal(249, fixture.Window.LayeredSprites);
+        corner.Color = new Color(1f, 1f, 0.5f);
+        Capture();
+        Assert.Equal(0, fixture.Window.LayeredSprites);
+        Capture();
+        Assert.Equal(249, fixture.Window.LayeredSprites);
+        Assert.Equal((0, 0, 128), At(486, 264));
     }
 
     [WindowFact]
