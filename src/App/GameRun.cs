@@ -78,7 +78,7 @@ public static class GameRun
                     var sound = new RaylibAudio(made);
                     var services = new HostServices(new Storage(dataDirectory), input, sound, new GameRandom(seed), made);
                     Begin(made, scene, dataDirectory, lockState);
-                    var rehearsal = StartRehearsal.Begin(scene, gameOptions);
+                    var rehearsal = StartRehearsal.Begin(scene, gameOptions, dataDirectory);
                     return new WindowStart(made, sound, WindowStart.Built(() => Build(services, gameOptions)), rehearsal);
                 }
                 // A recording's file is opened here first, so a path it cannot write is said before any window opens.
