@@ -45,8 +45,7 @@ public static class GameRun
         RaylibAudio? audio = null;
         RaylibWindow? window = null;
         GameHost? host = null;
-        Task<GameHost>? building = null;
-        Task? rehearsal = null;
+        Task<WindowStart>? starting = null;
         try
         {
             var scene = options.Scene ?? GameSetup.FirstScene;
@@ -57,6 +56,7 @@ public static class GameRun
             var gameOptions = new GameOptions { DayLength = options.DayLength };
             ScriptedInput? scripted;
             Log log;
+            IFrameRunner runner;
             var lockState = directoryLock.State;
             if (options.Headless)
             {
@@ -66,37 +66,29 @@ public static class GameRun
                 log = host.Log;
                 GameSetup.Register(host, gameOptions);
                 Begin(log, scene, dataDirectory, lockState);
-            }
-            else
-            {
-                log = new Log(sinks);
-                scripted = script != null ? new ScriptedInput() : null;
-                var input = Recorded((IInputSource?)scripted ?? new WindowInput(log));
-                audio = new RaylibAudio(log);
-                var services = new HostServices(new Storage(dataDirectory), input, audio, new GameRandom(seed), log);
-                // The run's first lines, the leftovers of cut-short saves, the host and the content are done on a
-                // worker while the window opens, which needs none of them; the window logs after them.
-                building = Task.Run(() =>
-                {
-                    Begin(log, scene, dataDirectory, lockState);
-                    return Build(services, gameOptions);
-                });
-                rehearsal = StartRehearsal.Begin(scene, gameOptions);
-            }
-            IFrameRunner runner;
-            if (kit != null)
-            {
-                host = kit.Host;
                 runner = new HeadlessRunner(kit);
             }
             else
             {
+                var scriptedInput = scripted = script != null ? new ScriptedInput() : null;
+                WindowStart Make()
+                {
+                    var made = new Log(sinks);
+                    var input = Recorded((IInputSource?)scriptedInput ?? new WindowInput(made));
+                    var sound = new RaylibAudio(made);
+                    var services = new HostServices(new Storage(dataDirectory), input, sound, new GameRandom(seed), made);
+                    Begin(made, scene, dataDirectory, lockState);
+                    var rehearsal = StartRehearsal.Begin(scene, gameOptions, dataDirectory);
+                    return new WindowStart(made, sound, WindowStart.Built(() => Build(services, gameOptions)), rehearsal);
+                }
+                // A recording's file is opened here first, so a path it cannot write is said before any window opens.
+                var start = starting = options.RecordPath != null ? Task.FromResult(Make()) : WindowStart.Begin(Make);
                 window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Codepoints, dataDirectory)
                 {
                     SettingsFile = DesktopSettingsFile.In(ConfigDirectory.Resolve(options.ConfigDirectory)),
-                    LogsAfter = building,
-                }, log, audio!);
-                host = building!.GetAwaiter().GetResult();
+                }, () => Companions(start.GetAwaiter().GetResult()));
+                (log, audio) = Companions(start.Result);
+                host = start.Result.Building.GetAwaiter().GetResult();
                 WindowIcon.Apply(GameContent.For(host).Sprite(IconSprite));
                 runner = new WindowRunner(host, window, options.Dt);
             }
@@ -113,16 +105,17 @@ public static class GameRun
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or InvalidDataException or SpriteSheetException or DirectoryNotFoundException)
         {
-            audio?.Settle();
+            (audio ?? Started(starting)?.Audio)?.Settle();
             Console.Error.WriteLine($"farm: {e.Message}");
             return 1;
         }
         finally
         {
-            // The window failed to open while the content was being read: the host goes once that is done.
-            Settle(building);
-            Settle(rehearsal);
-            host ??= building is { IsCompletedSuccessfully: true } ? building.Result : null;
+            // The window failed to open while the start was being made: what it made goes once it is done.
+            var started = Started(starting);
+            Settle(started?.Rehearsal);
+            audio ??= started?.Audio;
+            host ??= started?.Building is { IsCompletedSuccessfully: true } built ? built.Result : null;
             if (kit != null)
             {
                 kit.Dispose();
@@ -219,6 +212,15 @@ public static class GameRun
         var host = new GameHost(services);
         GameSetup.Register(host, options);
         return host;
+    }
+
+    private static (Log, RaylibAudio) Companions(WindowStart start) => (start.Log, start.Audio);
+
+    /// <summary>The window run's start once it is made, or null when there is none or it failed.</summary>
+    private static WindowStart? Started(Task<WindowStart>? starting)
+    {
+        Settle(starting);
+        return starting is { IsCompletedSuccessfully: true } ? starting.Result : null;
     }
 
     private static void Settle(Task? work)

@@ -71,9 +71,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private static bool Open(Log log)
     {
         // raylib and the sound libraries report a missing device at length; one line of ours is enough.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        QuietStandardError.Run(RL.InitAudioDevice);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Quietly(() => QuietStandardError.Run(RL.InitAudioDevice));
         var ready = RL.IsAudioDeviceReady();
         if (!ready)
         {

@@ -46,9 +46,16 @@ public sealed class RaylibWindow : IDisposable
 
     /// <param name="audio">The sound output the host plays through, which M mutes.</param>
     public RaylibWindow(WindowSettings settings, Log log, RaylibAudio audio)
+        : this(settings, () => (log, audio))
     {
-        this.log = log;
-        this.audio = audio;
+    }
+
+    /// <param name="companions">
+    /// The log and the sound output (which M mutes), asked for once the window is open, before it logs:
+    /// what makes them, and logs first, may go on while it opens.
+    /// </param>
+    public RaylibWindow(WindowSettings settings, Func<(Log Log, RaylibAudio Audio)> companions)
+    {
         screenshotDirectory = settings.ScreenshotDirectory;
         if (!HasDisplay())
         {
@@ -63,7 +70,7 @@ public sealed class RaylibWindow : IDisposable
             // The serializer's first use takes tens of milliseconds: taken now, beside the opening, saving the settings later is quick.
             _ = Task.Run(() => DesktopSettingsFile.Text(DesktopSettings.Defaults));
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Warnings();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(ReferenceView.Width, ReferenceView.Height, settings.Title);
         if (!RL.IsWindowReady())
@@ -71,10 +78,19 @@ public sealed class RaylibWindow : IDisposable
             glyphs.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw new InvalidOperationException(NoWindow);
         }
+        try
+        {
+            (log, audio) = companions();
+        }
+        catch
+        {
+            glyphs.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            RL.CloseWindow();
+            throw;
+        }
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
         settingsFile = settings.SettingsFile;
-        Settle(settings.LogsAfter);
         var remembered = settingsFile?.Load(log) ?? DesktopSettings.Defaults;
         windowed = WindowPlacement.Restore(remembered, Monitors());
         RL.SetWindowSize(windowed.Width, windowed.Height);
@@ -360,18 +376,6 @@ public sealed class RaylibWindow : IDisposable
         !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(NativeEnvironment.Get("DISPLAY"))
         || !string.IsNullOrEmpty(NativeEnvironment.Get("WAYLAND_DISPLAY"));
-
-    private static void Settle(Task? work)
-    {
-        try
-        {
-            work?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // The caller reports it.
-        }
-    }
 
     private static IEnumerable<int> Codepoints(string text)
     {

@@ -8,7 +8,4 @@ namespace Farm.Host.Raylib;
 public sealed record WindowSettings(string Title, IReadOnlyCollection<int> Characters, string ScreenshotDirectory)
 {
     public DesktopSettingsFile? SettingsFile { get; init; }
-
-    /// <summary>Work that logs before the window does, done meanwhile: once open, the window waits for it before its own lines (its fault is the caller's to report).</summary>
-    public Task? LogsAfter { get; init; }
 }

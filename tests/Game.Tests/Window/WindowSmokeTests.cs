@@ -105,14 +105,18 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
-    public void TheStartLogsInOrderAndItsRehearsalLeavesNothingOnDiskOrInTheLog()
+    public void TheStartLogsInOrderAndItsRehearsalLeavesNothingOnDiskOrInTheLogAndTheFarmAsItWas()
     {
         var temporary = Path.Combine(folder, "tmp");
         Directory.CreateDirectory(temporary);
         var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var farm = SaveText.Record(gold: 321f);
+        File.WriteAllText(Path.Combine(data, "farmSave.json"), farm);
         var (exit, output, error) = FarmProcess.Run(folder, WindowFactAttribute.UseVirtualDisplay, new Dictionary<string, string> { ["TMPDIR"] = temporary }, "--frames", "3", "--data-dir", data);
         Assert.True(exit == 0, $"farm exited {exit}: {error}\n{output}");
         Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
+        Assert.Equal(farm, File.ReadAllText(Path.Combine(data, "farmSave.json")));
         var lines = File.ReadAllLines(Path.Combine(data, "farm.log"));
         Assert.StartsWith("INFO Little Farm starts in scene 'Title'", lines[0]);
         var window = Array.FindIndex(lines, l => l.StartsWith("INFO Window open", StringComparison.Ordinal));
