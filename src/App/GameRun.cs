@@ -71,18 +71,20 @@ public static class GameRun
             else
             {
                 var scriptedInput = scripted = script != null ? new ScriptedInput() : null;
+                // A recording's file is opened here first, so a path it cannot write is said before any window opens.
+                var recordingLog = options.RecordPath != null ? new Log(sinks) : null;
+                var recorded = recordingLog != null ? Recorded((IInputSource?)scriptedInput ?? new WindowInput(recordingLog)) : null;
                 WindowStart Make()
                 {
-                    var made = new Log(sinks);
-                    var input = Recorded((IInputSource?)scriptedInput ?? new WindowInput(made));
+                    var made = recordingLog ?? new Log(sinks);
+                    var input = recorded ?? (IInputSource?)scriptedInput ?? new WindowInput(made);
                     var sound = new RaylibAudio(made);
                     var services = new HostServices(new Storage(dataDirectory), input, sound, new GameRandom(seed), made);
                     Begin(made, scene, dataDirectory, lockState);
                     var rehearsal = StartRehearsal.Begin(scene, gameOptions, dataDirectory);
                     return new WindowStart(made, sound, WindowStart.Built(() => Build(services, gameOptions)), rehearsal);
                 }
-                // A recording's file is opened here first, so a path it cannot write is said before any window opens.
-                var start = starting = options.RecordPath != null ? Task.FromResult(Make()) : WindowStart.Begin(Make);
+                var start = starting = WindowStart.Begin(Make);
                 window = new RaylibWindow(new WindowSettings(Title, ShownCharacters.Codepoints, dataDirectory)
                 {
                     SettingsFile = DesktopSettingsFile.In(ConfigDirectory.Resolve(options.ConfigDirectory)),
