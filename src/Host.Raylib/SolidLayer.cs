@@ -18,6 +18,8 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     private static readonly Raylib_cs.Color Clear = new(0, 0, 0, 0);
 
     private RenderTexture2D target;
+    private Vector2 shownFrom;
+    private Vector2 shownTo;
     private WorldQuad[] last = [];
     private int lastCount;
     private bool built;
@@ -43,8 +45,9 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         sameBefore = same;
         if (!same)
         {
+            // A few sprites changed (a product came or went): only their part of the layer is drawn again.
+            built = built && settled && Patch(run);
             Remember(run);
-            built = false;
         }
         if (run.Length == 0 || !settled)
         {
@@ -117,24 +120,97 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         {
             var quad = run[i].Quad;
             quad.Draw(WorldQuad.DepthOf(i, run.Length));
-            min = Vector2.Min(min, Vector2.Min(Vector2.Min(quad.TopLeft, quad.TopRight), Vector2.Min(quad.BottomLeft, quad.BottomRight)));
-            max = Vector2.Max(max, Vector2.Max(Vector2.Max(quad.TopLeft, quad.TopRight), Vector2.Max(quad.BottomLeft, quad.BottomRight)));
+            Grow(quad, ref min, ref max);
         }
         looks.Switch(DrawStage.SolidPlain, DrawStage.Interface);
         RL.EndTextureMode();
-        Quad = Showing(min, max);
+        Show(min, max);
     }
 
     /// <summary>
-    /// The layer's whole pixels around the run, each drawn from its own texel: the render texture is stored
-    /// bottom row first, so its rows are read upside down.
+    /// Draws again only the box around what changed since the last frame's run, the quads kept from either
+    /// end being the same: every quad of the run that reaches into the box, nearest first, into the box
+    /// cleared; the rest of the layer holds what it held. False when the box is too much of the layer for
+    /// that to spare anything.
     /// </summary>
-    private WorldQuad Showing(Vector2 min, Vector2 max)
+    private bool Patch(ReadOnlySpan<QuadQueue.Entry> run)
+    {
+        var old = last.AsSpan(0, lastCount);
+        var kept = 0;
+        while (kept < run.Length && kept < old.Length && Bits(run[kept].Quad).SequenceEqual(Bits(old[kept])))
+        {
+            kept++;
+        }
+        var keptAtEnd = 0;
+        while (keptAtEnd < run.Length - kept && keptAtEnd < old.Length - kept && Bits(run[^(keptAtEnd + 1)].Quad).SequenceEqual(Bits(old[^(keptAtEnd + 1)])))
+        {
+            keptAtEnd++;
+        }
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        for (var i = kept; i < old.Length - keptAtEnd; i++)
+        {
+            Grow(old[i], ref min, ref max);
+        }
+        for (var i = kept; i < run.Length - keptAtEnd; i++)
+        {
+            Grow(run[i].Quad, ref min, ref max);
+        }
+        var (from, to) = Pixels(min, max);
+        var box = to - from;
+        var shown = shownTo - shownFrom;
+        if (box.X * box.Y * 4f > shown.X * shown.Y)
+        {
+            return false;
+        }
+        if (box.X > 0f && box.Y > 0f)
+        {
+            RL.BeginTextureMode(target);
+            RL.BeginScissorMode((int)from.X, (int)from.Y, (int)box.X, (int)box.Y);
+            RL.ClearBackground(Clear);
+            looks.Switch(DrawStage.Interface, DrawStage.SolidPlain);
+            for (var i = run.Length - 1; i >= 0; i--)
+            {
+                var quad = run[i].Quad;
+                var (quadMin, quadMax) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+                Grow(quad, ref quadMin, ref quadMax);
+                if (quadMax.X > from.X && quadMin.X < to.X && quadMax.Y > from.Y && quadMin.Y < to.Y)
+                {
+                    quad.Draw(WorldQuad.DepthOf(i, run.Length));
+                }
+            }
+            looks.Switch(DrawStage.SolidPlain, DrawStage.Interface);
+            RL.EndScissorMode();
+            RL.EndTextureMode();
+        }
+        Show(Vector2.Min(shownFrom, from), Vector2.Max(shownTo, to));
+        return true;
+    }
+
+    private static void Grow(in WorldQuad quad, ref Vector2 min, ref Vector2 max)
+    {
+        min = Vector2.Min(min, Vector2.Min(Vector2.Min(quad.TopLeft, quad.TopRight), Vector2.Min(quad.BottomLeft, quad.BottomRight)));
+        max = Vector2.Max(max, Vector2.Max(Vector2.Max(quad.TopLeft, quad.TopRight), Vector2.Max(quad.BottomLeft, quad.BottomRight)));
+    }
+
+    /// <summary>The view's whole pixels that a box reaches into.</summary>
+    private static (Vector2 From, Vector2 To) Pixels(Vector2 min, Vector2 max)
     {
         var size = new Vector2(ReferenceView.Width, ReferenceView.Height);
         var from = Vector2.Clamp(new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)), Vector2.Zero, size);
-        var to = Vector2.Clamp(new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)), from, size);
-        return new WorldQuad(
+        return (from, Vector2.Clamp(new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)), from, size));
+    }
+
+    /// <summary>
+    /// Shows the layer's whole pixels around <paramref name="min"/> to <paramref name="max"/>, each drawn
+    /// from its own texel: the render texture is stored bottom row first, so its rows are read upside down.
+    /// </summary>
+    private void Show(Vector2 min, Vector2 max)
+    {
+        var size = new Vector2(ReferenceView.Width, ReferenceView.Height);
+        (shownFrom, shownTo) = Pixels(min, max);
+        var (from, to) = (shownFrom, shownTo);
+        Quad = new WorldQuad(
             target.Texture.Id,
             from,
             new Vector2(from.X, to.Y),

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using Farm.Game;
+using Farm.Host;
 
 namespace Farm.App;
 
@@ -66,21 +68,48 @@ public static class RenderBenchmark
         figures.RenderFps = 1_000_000.0 / frame;
         figures.RenderRatio = Ratio.Of(frame, raw);
         var layered = window.LayeredSprites;
-        var changed = Changing(game, bench);
+        var (product, changed) = (ProductChanging(game, bench), Changing(game, bench));
         report.Heading("render", $"{Blocks * perBlock} presents of one farm frame ({replay.Count} quads, {window.DrawnSprites} world sprites after culling, {layered} of them shown from the layer of what stays put), in {Blocks} blocks alternating with the raw replay of its quads");
         report.Pair("drawn frame", frame, raw, "us", $"{figures.RenderFps:F0} fps");
         if (layered > 0)
         {
-            report.Line("  when what stays put changes", changed, "us", $"the frame that draws it into its layer again, mean of {ChangeRounds}: the light dimmed a step, which changes it as a product coming or going does");
+            report.Line("  a product comes or goes", product, "us", $"the frame that draws its part of the layer again, mean of {ChangeRounds}");
+            report.Line("  all of the layer changes", changed, "us", $"the frame that draws the whole layer again, mean of {ChangeRounds}: the light dimmed a step, as in the afternoon");
         }
     }
 
     private const int ChangeRounds = 10;
 
     /// <summary>
-    /// The frame in which what the layer holds changes after staying the same (as when a product comes or
-    /// goes), which draws it into the layer again: changed here by dimming the light a step, as the
-    /// afternoon does, which changes every sprite's tint. Each change is followed by a frame without one.
+    /// The frame in which a product in the middle of the view comes or goes, which draws its part of the
+    /// layer again; each change is followed by a frame without one.
+    /// </summary>
+    private static double ProductChanging(BenchGame game, BenchWindow bench)
+    {
+        var centre = game.Host.MainCamera!.SceneObject.Position;
+        var nearest = game.Host.FindComponents<ProductDrop>().MinBy(p => Vector2.DistanceSquared(new Vector2(p.SceneObject.Position.X, p.SceneObject.Position.Y), new Vector2(centre.X, centre.Y)));
+        if (nearest?.SceneObject.Get<SpriteRenderer>() is not { } renderer)
+        {
+            return double.NaN;
+        }
+        var ticks = 0L;
+        for (var round = 0; round < ChangeRounds; round++)
+        {
+            renderer.Enabled = round % 2 != 0;
+            var at = Stopwatch.GetTimestamp();
+            bench.Window.Present(game.Host);
+            ticks += Stopwatch.GetTimestamp() - at;
+            bench.Window.Present(game.Host);
+        }
+        renderer.Enabled = true;
+        bench.Window.Present(game.Host);
+        return Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / ChangeRounds;
+    }
+
+    /// <summary>
+    /// The frame in which every sprite of the layer changes after staying the same, which draws the whole
+    /// layer again: the light dimmed a step, as the afternoon does, which changes every sprite's tint. Each
+    /// change is followed by a frame without one.
     /// </summary>
     private static double Changing(BenchGame game, BenchWindow bench)
     {
