@@ -92,18 +92,7 @@ public static class RenderBenchmark
         {
             return double.NaN;
         }
-        var ticks = 0L;
-        for (var round = 0; round < ChangeRounds; round++)
-        {
-            renderer.Enabled = round % 2 != 0;
-            var at = Stopwatch.GetTimestamp();
-            bench.Window.Present(game.Host);
-            ticks += Stopwatch.GetTimestamp() - at;
-            bench.Window.Present(game.Host);
-        }
-        renderer.Enabled = true;
-        bench.Window.Present(game.Host);
-        return Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / ChangeRounds;
+        return Changed(game, bench, changed => renderer.Enabled = !changed);
     }
 
     /// <summary>
@@ -118,16 +107,22 @@ public static class RenderBenchmark
             return double.NaN;
         }
         var intensity = light.Intensity;
+        return Changed(game, bench, changed => light.Intensity = changed ? intensity * 0.99f : intensity);
+    }
+
+    /// <summary>The mean frame that follows a change, made and undone by turns, each followed by a frame without one; left undone.</summary>
+    private static double Changed(BenchGame game, BenchWindow bench, Action<bool> change)
+    {
         var ticks = 0L;
         for (var round = 0; round < ChangeRounds; round++)
         {
-            light.Intensity = round % 2 == 0 ? intensity * 0.99f : intensity;
+            change(round % 2 == 0);
             var at = Stopwatch.GetTimestamp();
             bench.Window.Present(game.Host);
             ticks += Stopwatch.GetTimestamp() - at;
             bench.Window.Present(game.Host);
         }
-        light.Intensity = intensity;
+        change(false);
         bench.Window.Present(game.Host);
         return Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / ChangeRounds;
     }
