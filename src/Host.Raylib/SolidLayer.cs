@@ -46,7 +46,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         if (!same)
         {
             // A few sprites changed (a product came or went): only their part of the layer is drawn again.
-            built = built && settled && Patch(run);
+            built = built && settled && run.Length > 0 && Patch(run);
             Remember(run);
         }
         if (run.Length == 0 || !settled)
@@ -172,8 +172,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
             for (var i = run.Length - 1; i >= 0; i--)
             {
                 var quad = run[i].Quad;
-                var (quadMin, quadMax) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
-                Grow(quad, ref quadMin, ref quadMax);
+                var (quadMin, quadMax) = quad.Bounds;
                 if (quadMax.X > from.X && quadMin.X < to.X && quadMax.Y > from.Y && quadMin.Y < to.Y)
                 {
                     quad.Draw(WorldQuad.DepthOf(i, run.Length));
@@ -189,8 +188,8 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
 
     private static void Grow(in WorldQuad quad, ref Vector2 min, ref Vector2 max)
     {
-        min = Vector2.Min(min, Vector2.Min(Vector2.Min(quad.TopLeft, quad.TopRight), Vector2.Min(quad.BottomLeft, quad.BottomRight)));
-        max = Vector2.Max(max, Vector2.Max(Vector2.Max(quad.TopLeft, quad.TopRight), Vector2.Max(quad.BottomLeft, quad.BottomRight)));
+        var (low, high) = quad.Bounds;
+        (min, max) = (Vector2.Min(min, low), Vector2.Max(max, high));
     }
 
     /// <summary>The view's whole pixels that a box reaches into.</summary>

@@ -18,8 +18,14 @@ internal sealed class SolidRuns
     private Run best;
     private float bestSaving;
 
-    /// <summary>The best run of the frame so far: its first quad's place in the solid plain queue and its length (0 for none).</summary>
-    public (int Start, int Length) Best => (best.Start, best.Length);
+    /// <summary>
+    /// The best run of the frame so far: its first quad's place in the solid plain queue, its length (0 for
+    /// none), and how many of its quads served again from the last frame.
+    /// </summary>
+    public (int Start, int Length, int Served) Best => (best.Start, best.Length, best.Served);
+
+    /// <summary>Where a quad of <paramref name="sortingOrder"/> at <paramref name="index"/> would stand in its run: after the open run's quads if it goes on that run, else first.</summary>
+    public int Place(int sortingOrder, int index) => Continues(sortingOrder, index) ? open.Length : 0;
 
     public void Clear()
     {
@@ -28,17 +34,20 @@ internal sealed class SolidRuns
         bestSaving = 0f;
     }
 
-    /// <summary>The quad at <paramref name="index"/> of the solid plain queue, of a sprite of <paramref name="sortingOrder"/>.</summary>
-    public void Add(int sortingOrder, int index, in WorldQuad quad)
+    /// <summary>The quad at <paramref name="index"/> of the solid plain queue, of a sprite of <paramref name="sortingOrder"/>; <paramref name="served"/> when it is the last frame's quad again.</summary>
+    public void Add(int sortingOrder, int index, in WorldQuad quad, bool served = false)
     {
-        if (!isOpen || open.SortingOrder != sortingOrder || open.Start + open.Length != index)
+        if (!Continues(sortingOrder, index))
         {
             Break();
             open = new Run(sortingOrder, index);
             isOpen = true;
         }
         open.Take(quad);
+        open.Served += served ? 1 : 0;
     }
+
+    private bool Continues(int sortingOrder, int index) => isOpen && open.SortingOrder == sortingOrder && open.Start + open.Length == index;
 
     /// <summary>Something of another stage comes between: the open run ends here.</summary>
     public void Break()
@@ -60,6 +69,7 @@ internal sealed class SolidRuns
         public readonly int SortingOrder = sortingOrder;
         public readonly int Start = start;
         public int Length;
+        public int Served;
         private float area;
         private Vector2 min = new(float.PositiveInfinity);
         private Vector2 max = new(float.NegativeInfinity);
@@ -80,8 +90,8 @@ internal sealed class SolidRuns
             var across = quad.TopRight - quad.TopLeft;
             var down = quad.BottomLeft - quad.TopLeft;
             area += MathF.Abs(across.X * down.Y - across.Y * down.X);
-            min = Vector2.Min(min, Vector2.Min(Vector2.Min(quad.TopLeft, quad.TopRight), Vector2.Min(quad.BottomLeft, quad.BottomRight)));
-            max = Vector2.Max(max, Vector2.Max(Vector2.Max(quad.TopLeft, quad.TopRight), Vector2.Max(quad.BottomLeft, quad.BottomRight)));
+            var (low, high) = quad.Bounds;
+            (min, max) = (Vector2.Min(min, low), Vector2.Max(max, high));
         }
     }
 }

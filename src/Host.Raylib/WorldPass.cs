@@ -40,16 +40,6 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private int keptLength;
     private int keptOrder;
 
-    // The streak of solid plain quads of one sorting order now being made, and how many of them served again.
-    private bool streakOpen;
-    private int streakOrder;
-    private int streakStart;
-    private int streakLength;
-    private int streakServed;
-
-    /// <summary>This frame's streak that was the last frame's run again, quad for quad.</summary>
-    private (int Start, int Length) unchanged;
-
     private ViewMapping view;
     private float unit;
     private Color light;
@@ -75,8 +65,10 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         // Culled first, so only what is drawn is sorted.
         drawingOrder.Sort(order, count);
         MakeQuads();
-        run = runs.Best;
-        var same = run.Length > 0 && run == unchanged;
+        var best = runs.Best;
+        run = (best.Start, best.Length);
+        // Every quad the last frame's again, in its place: the same run.
+        var same = best.Length > 0 && best.Served == best.Length && best.Length == keptLength;
         layered = layer.Take(solidPlain.Entries.Slice(run.Start, run.Length), same);
         if (!same)
         {
@@ -110,18 +102,17 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         solidBugged.Clear();
         seeThrough.Clear();
         runs.Clear();
-        (streakOpen, unchanged) = (false, default);
         for (var i = 0; i < count; i++)
         {
             ref var item = ref Item(order[i]);
             var sortingOrder = (int)(order[i] >> 32);
             if (item.Renderer is not { } renderer)
             {
-                Break();
+                runs.Break();
                 seeThrough.Add(default, i, item.Bugged, label: i);
                 continue;
             }
-            var place = streakOpen && streakOrder == sortingOrder ? streakLength : 0;
+            var place = runs.Place(sortingOrder, solidPlain.Entries.Length);
             if (!item.Bugged && sortingOrder == keptOrder && place < keptLength && keptInputs[place].Match(item))
             {
                 AddSolidPlain(sortingOrder, keptQuads[place], i, served: true);
@@ -146,39 +137,16 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             }
             if (queue != solidPlain)
             {
-                Break();
+                runs.Break();
             }
         }
-        Break();
+        runs.Break();
     }
 
     private void AddSolidPlain(int sortingOrder, in WorldQuad quad, int rank, bool served)
     {
-        if (!streakOpen || streakOrder != sortingOrder)
-        {
-            EndStreak();
-            (streakOpen, streakOrder, streakStart, streakLength, streakServed) = (true, sortingOrder, solidPlain.Entries.Length, 0, 0);
-        }
-        runs.Add(sortingOrder, solidPlain.Entries.Length, quad);
+        runs.Add(sortingOrder, solidPlain.Entries.Length, quad, served);
         solidPlain.Add(quad, rank, bugged: false, label: -1);
-        streakLength++;
-        streakServed += served ? 1 : 0;
-    }
-
-    /// <summary>Something of another stage comes between: the solid plain run and streak now open end here.</summary>
-    private void Break()
-    {
-        EndStreak();
-        runs.Break();
-    }
-
-    private void EndStreak()
-    {
-        if (streakOpen && streakServed == streakLength && streakLength == keptLength)
-        {
-            unchanged = (streakStart, streakLength);
-        }
-        streakOpen = false;
     }
 
     /// <summary>Keeps this frame's run, its quads and their inputs, for the next frame.</summary>

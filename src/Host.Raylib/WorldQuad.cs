@@ -72,6 +72,11 @@ internal readonly record struct WorldQuad(uint Texture, Vector2 TopLeft, Vector2
         return Of(area.Texture, source, box, origin - new Vector2(shownX * scaleX, shownY * scaleY), rotation, tint, look);
     }
 
+    /// <summary>The corners' least and greatest x and y.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds =>
+        (Vector2.Min(Vector2.Min(TopLeft, TopRight), Vector2.Min(BottomLeft, BottomRight)),
+         Vector2.Max(Vector2.Max(TopLeft, TopRight), Vector2.Max(BottomLeft, BottomRight)));
+
     /// <summary>
     /// The depth of the <paramref name="index"/>th of <paramref name="count"/> world quads in drawing order:
     /// evenly spaced inside the view's depth range (-1 far to 0 near), later ones nearer.

@@ -47,7 +47,7 @@ public sealed class SolidRunsTests
             }
             runs.Break();
         }
-        Assert.True(runs.Best == (start, length), $"{name}: {runs.Best}");
+        Assert.True((runs.Best.Start, runs.Best.Length) == (start, length), $"{name}: {runs.Best}");
     }
 
     private static WorldQuad Square(Solid solid)
