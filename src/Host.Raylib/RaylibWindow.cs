@@ -133,6 +133,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>World sprites the last frame showed from the layer of what stays put, drawn once when it last changed.</summary>
     public int LayeredSprites => world.LayeredSprites;
 
+    /// <summary>Roots whose world items the last frame copied from the frame before, their trees unchanged, and all the roots it walked.</summary>
+    public (int Kept, int Walked) KeptRoots => world.KeptRoots;
+
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
 

@@ -9,6 +9,7 @@ internal struct WorldItem
     public SpriteRenderer? Renderer;
     public Sprite? Sprite;
     public Label? Label;
+    public int SortingOrder;
     public WorldPose Pose;
     public Rectangle Dest;
     public Vector2 Origin;

@@ -50,6 +50,9 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     /// <summary>Sprites the last frame drew from the layer of what stays put.</summary>
     public int LayeredSprites => layer.Count;
 
+    /// <summary>Roots whose items the last frame's walk copied from the frame before, and all the roots it walked.</summary>
+    public (int Kept, int Walked) KeptRoots => (walk.KeptRoots, walk.Roots);
+
     /// <summary>
     /// Finds the world and makes its quads, before the frame's drawing begins (the layer of what stays put
     /// is drawn into its own texture here when it changed); the walk that finds it finds the shown canvases
@@ -60,7 +63,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         view = camera.GetViewMapping();
         unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         light = Colors.Light(host.GlobalLight);
-        walk.Walk(host.Roots, view, unit, light, canvases);
+        walk.Walk(host.Roots, host.TreeVersions.Counts, view, unit, light, canvases);
         (order, count, DrawnSprites) = (walk.Keys, walk.Count, walk.DrawnSprites);
         // Culled first, so only what is drawn is sorted.
         drawingOrder.Sort(order, count);
@@ -84,8 +87,6 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         DrawSolid(solidBugged, DrawStage.SolidBugged);
         DrawSeeThrough();
         draws.Enter(DrawStage.Interface);
-        // Nothing of this frame is kept alive by the walk until the next.
-        walk.Release();
     }
 
     /// <summary>The item of a key's low half.</summary>

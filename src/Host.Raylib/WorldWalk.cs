@@ -14,6 +14,9 @@ internal sealed class WorldWalk
     /// <summary>Sprite pixels a glitching sprite may reach beyond its box.</summary>
     private const float GlitchReach = 6f;
 
+    /// <summary>Roots looked ahead in the last walk's for the next root, past roots that left the scene.</summary>
+    private const int LookAhead = 8;
+
     private WorldItem[] items = new WorldItem[256];
     private long[] keys = new long[256];
     private ViewMapping view;
@@ -21,32 +24,91 @@ internal sealed class WorldWalk
     private Color light;
     private List<Canvas> canvases = [];
 
+    // The last walk, root by root. A root's tree gives the same items while its tree version and the view,
+    // scale and light stand as they were, so they are copied from there instead of found again: a herd's
+    // field of products stays put for days. The versions are read by the slot the last walk noted, from the
+    // host's array of them, so an unchanged root is never visited. The buffers take turns with this walk's;
+    // what the one before left in them beyond this walk's end is cleared, so nothing older is kept alive.
+    private WorldItem[] walkedItems = new WorldItem[256];
+    private SceneObject?[] walkedRoots = [];
+    private SceneObject?[] walkingRoots = [];
+    private WalkedRoot[] walked = [];
+    private WalkedRoot[] walking = [];
+    private Canvas[] walkedCanvases = [];
+    private int walkedCount;
+    private int olderItems;
+    private int olderRoots;
+    private bool hasWalked;
+    private (ViewMapping View, float Unit, Color Light) walkedLooks;
+
     public int Count { get; private set; }
 
     /// <summary>Sprites found in the view.</summary>
     public int DrawnSprites { get; private set; }
 
+    /// <summary>Roots whose items the last walk copied from the walk before.</summary>
+    public int KeptRoots { get; private set; }
+
+    /// <summary>Roots the last walk went through.</summary>
+    public int Roots => walkedCount;
 
     /// <summary>The items' keys in scene order, to be sorted in place.</summary>
     public long[] Keys => keys;
 
     public ref WorldItem this[int index] => ref items[index];
 
-    /// <summary>Walks the scene from its roots; the shown canvases go into <paramref name="canvases"/>.</summary>
-    public void Walk(IReadOnlyList<SceneObject> roots, in ViewMapping view, float unit, Color light, List<Canvas> canvases)
+    /// <summary>
+    /// Walks the scene from its roots, whose tree versions are in <paramref name="versions"/>; the shown
+    /// canvases go into <paramref name="canvases"/>.
+    /// </summary>
+    public void Walk(IReadOnlyList<SceneObject> roots, ReadOnlySpan<int> versions, in ViewMapping view, float unit, Color light, List<Canvas> canvases)
     {
         (this.view, this.unit, this.light, this.canvases) = (view, unit, light, canvases);
+        var keep = hasWalked && SameLooks(walkedLooks, (view, unit, light));
+        var lastItems = Count;
+        var rootCount = roots.Count;
+        (items, walkedItems) = (walkedItems, items);
+        if (walking.Length < rootCount)
+        {
+            walking = new WalkedRoot[Math.Max(rootCount, walked.Length * 2)];
+            walkingRoots = new SceneObject?[walking.Length];
+        }
         Count = 0;
         DrawnSprites = 0;
+        var kept = 0;
         canvases.Clear();
-        for (var i = 0; i < roots.Count; i++)
+        var next = 0;
+        var copy = default(ItemCopy);
+        for (var i = 0; i < rootCount; i++)
         {
-            Collect(roots[i], WorldPose.Root(roots[i]));
+            var root = roots[i];
+            walkingRoots[i] = root;
+            var last = !keep ? -1 : next < walkedCount && ReferenceEquals(walkedRoots[next], root) ? next++ : Find(root, ref next);
+            if (last >= 0 && walked[last].Slot >= 0 && versions[walked[last].Slot] == walked[last].Version)
+            {
+                walking[i] = GiveAgain(walked[last], ref copy);
+                kept++;
+                continue;
+            }
+            var slot = root.TreeSlot;
+            var (start, drawn, canvasStart) = (Count, DrawnSprites, canvases.Count);
+            Collect(root, WorldPose.Root(root));
+            walking[i] = new WalkedRoot(slot, slot >= 0 ? versions[slot] : 0, start, Count - start, DrawnSprites - drawn, canvasStart, canvases.Count - canvasStart);
         }
+        Copy(copy);
+        KeptRoots = kept;
+        ClearBeyond(items, Count, olderItems);
+        ClearBeyond(walkingRoots, rootCount, olderRoots);
+        (olderItems, olderRoots) = (lastItems, walkedCount);
+        (walked, walking, walkedRoots, walkingRoots, walkedCount) = (walking, walked, walkingRoots, walkedRoots, rootCount);
+        if (walkedCanvases.Length < canvases.Count)
+        {
+            walkedCanvases = new Canvas[canvases.Count];
+        }
+        Array.Clear(walkedCanvases);
+        canvases.CopyTo(walkedCanvases);
+        (hasWalked, walkedLooks) = (true, (view, unit, light));
     }
-
-    /// <summary>Lets go of what the walk found, so nothing of it is kept alive until the next.</summary>
-    public void Release() => Array.Clear(items, 0, Count);
 
     /// <summary>A world point to render-texture pixels (top-left origin, y down).</summary>
     public static Vector2 ToTexture(in ViewMapping view, Vector3 world)
@@ -54,6 +116,75 @@ internal sealed class WorldWalk
         var at = view.ToView(world);
         return new Vector2(at.X * ReferenceView.Width, (1f - at.Y) * ReferenceView.Height);
     }
+
+    /// <summary>
+    /// Where <paramref name="root"/> stood in the last walk, looking from <paramref name="next"/> on (the
+    /// roots keep their order, a few come and go), or -1 if it was not among the next few.
+    /// </summary>
+    private int Find(SceneObject root, ref int next)
+    {
+        for (var at = next; at < walkedCount && at < next + LookAhead; at++)
+        {
+            if (ReferenceEquals(walkedRoots[at], root))
+            {
+                next = at + 1;
+                return at;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// A root's items and canvases of the last walk, given again in this walk's scene order; gives the root
+    /// as this walk found it. The items' places are taken at once and the copy joined to
+    /// <paramref name="copy"/> where it follows on, so runs of unchanged roots are copied in one move.
+    /// </summary>
+    private WalkedRoot GiveAgain(in WalkedRoot last, ref ItemCopy copy)
+    {
+        EnsureRoom(Count + last.Count);
+        if (copy.From + copy.Length != last.Start || copy.To + copy.Length != Count)
+        {
+            Copy(copy);
+            copy = new ItemCopy(last.Start, Count, 0);
+        }
+        copy = copy with { Length = copy.Length + last.Count };
+        var now = last with { Start = Count, CanvasStart = canvases.Count };
+        Count += last.Count;
+        DrawnSprites += last.Drawn;
+        for (var i = 0; i < last.CanvasCount; i++)
+        {
+            canvases.Add(walkedCanvases[last.CanvasStart + i]);
+        }
+        return now;
+    }
+
+    /// <summary>Copies a run of the last walk's items into their places, each with its key.</summary>
+    private void Copy(in ItemCopy copy)
+    {
+        Array.Copy(walkedItems, copy.From, items, copy.To, copy.Length);
+        for (var at = copy.To; at < copy.To + copy.Length; at++)
+        {
+            keys[at] = ((long)items[at].SortingOrder << 32) + at;
+        }
+    }
+
+    private readonly record struct ItemCopy(int From, int To, int Length);
+
+    private static void ClearBeyond<T>(T[] buffer, int end, int filled)
+    {
+        if (filled > end)
+        {
+            Array.Clear(buffer, end, filled - end);
+        }
+    }
+
+    private static bool SameLooks((ViewMapping View, float Unit, Color Light) a, (ViewMapping View, float Unit, Color Light) b) =>
+        Same(a.View.Eye.X, b.View.Eye.X) && Same(a.View.Eye.Y, b.View.Eye.Y) && Same(a.View.Eye.Z, b.View.Eye.Z)
+        && Same(a.View.Width, b.View.Width) && Same(a.View.Height, b.View.Height) && Same(a.Unit, b.Unit)
+        && Same(a.Light.R, b.Light.R) && Same(a.Light.G, b.Light.G) && Same(a.Light.B, b.Light.B) && Same(a.Light.A, b.Light.A);
+
+    /// <summary>Bit for bit, so a number that could draw otherwise (a zero's sign) is never taken for the same.</summary>
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private void Collect(SceneObject obj, WorldPose pose)
     {
@@ -99,17 +230,24 @@ internal sealed class WorldWalk
         }
     }
 
-    /// <summary>The place, from <paramref name="from"/> on, of the next component that may draw (see <see cref="SceneObject.DrawnParts"/>).</summary>
     /// <summary>A new item at the end of the scene order, filled in by the caller.</summary>
     private ref WorldItem Add(int sortingOrder)
     {
-        if (Count == items.Length)
-        {
-            Array.Resize(ref items, Count * 2);
-            Array.Resize(ref keys, Count * 2);
-        }
+        EnsureRoom(Count + 1);
         keys[Count] = ((long)sortingOrder << 32) + Count;
+        // The slot may hold an item of the walk before last.
+        items[Count] = new WorldItem { SortingOrder = sortingOrder };
         return ref items[Count++];
+    }
+
+    private void EnsureRoom(int needed)
+    {
+        if (needed > items.Length)
+        {
+            var size = Math.Max(needed, items.Length * 2);
+            Array.Resize(ref items, size);
+            Array.Resize(ref keys, size);
+        }
     }
 
     /// <summary>The sprite's box, unless it lies outside the view.</summary>

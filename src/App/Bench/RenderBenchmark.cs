@@ -67,18 +67,35 @@ public static class RenderBenchmark
         var raw = Timings.MeanMicroseconds(rawTicks);
         figures.RenderFps = 1_000_000.0 / frame;
         figures.RenderRatio = Ratio.Of(frame, raw);
-        var layered = window.LayeredSprites;
+        var (layered, roots, drawn) = (window.LayeredSprites, window.KeptRoots, window.DrawnSprites);
         var (product, changed) = (ProductChanging(game, bench), Changing(game, bench));
-        report.Heading("render", $"{Blocks * perBlock} presents of one farm frame ({replay.Count} quads, {window.DrawnSprites} world sprites after culling, {layered} of them shown from the layer of what stays put), in {Blocks} blocks alternating with the raw replay of its quads");
+        var (moving, movingKept) = Moving(game, bench);
+        report.Heading("render", $"{Blocks * perBlock} presents of one farm frame ({replay.Count} quads, {drawn} world sprites after culling, {layered} of them shown from the layer of what stays put; the items of {roots.Kept} of its {roots.Walked} roots copied from the frame before, their trees unchanged), in {Blocks} blocks alternating with the raw replay of its quads");
         report.Pair("drawn frame", frame, raw, "us", $"{figures.RenderFps:F0} fps");
         if (layered > 0)
         {
             report.Line("  a product comes or goes", product, "us", $"the frame that draws its part of the layer again, mean of {ChangeRounds}");
             report.Line("  all of the layer changes", changed, "us", $"the frame that draws the whole layer again, mean of {ChangeRounds}: the light dimmed a step, as in the afternoon");
         }
+        report.Line("  while the herd moves", moving, "us", $"a step of the game before each frame, not timed, as in play, mean of {MovingFrames}; the items of {movingKept.Kept} of {movingKept.Walked} roots copied in the last");
     }
 
     private const int ChangeRounds = 10;
+    private const int MovingFrames = 60;
+
+    /// <summary>The mean frame drawn after a step of the game, as in play: the herd walks, so its roots change.</summary>
+    private static (double Frame, (int Kept, int Walked) Roots) Moving(BenchGame game, BenchWindow bench)
+    {
+        var ticks = 0L;
+        for (var i = 0; i < MovingFrames; i++)
+        {
+            game.Step();
+            var at = Stopwatch.GetTimestamp();
+            bench.Window.Present(game.Host);
+            ticks += Stopwatch.GetTimestamp() - at;
+        }
+        return (Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / MovingFrames, bench.Window.KeptRoots);
+    }
 
     /// <summary>
     /// The frame in which a product in the middle of the view comes or goes, which draws its part of the

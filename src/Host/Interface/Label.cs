@@ -6,19 +6,67 @@ namespace Farm.Host;
 /// </summary>
 public sealed class Label : Component
 {
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = "";
 
-    public float FontSize { get; set; } = 28f;
+    public float FontSize
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = 28f;
 
-    public Color Color { get; set; } = new(0.2f, 0.14f, 0.1f);
+    public Color Color
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = new(0.2f, 0.14f, 0.1f);
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = TextAlign.Center;
 
     /// <summary>Break lines to fit the width; Chinese text breaks between any two characters.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = true;
 
     /// <summary>Sorting order when drawn in the world.</summary>
-    public int SortingOrder { get; set; } = 100;
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = 100;
 
     /// <summary>Whether the label takes the pointer (and blocks what lies behind it).</summary>
     public bool HitTarget { get; set; }

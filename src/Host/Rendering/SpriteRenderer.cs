@@ -11,6 +11,7 @@ public sealed class SpriteRenderer : Component
         set
         {
             sprite = value;
+            NoteChange();
             unchecked
             {
                 SpriteVersion++;
@@ -18,12 +19,36 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = Color.White;
 
-    public Material Material { get; set; } = Material.Normal;
+    public Material Material
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    } = Material.Normal;
 
     /// <summary>Higher draws later (on top) and wins point queries.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>
     /// Counts the sprite's assignments, wrapping, so an animator can tell that nobody has set another since it looked

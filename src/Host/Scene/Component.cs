@@ -37,8 +37,20 @@ public abstract class Component
 {
     private bool enabled = true;
     private SceneObject? sceneObject;
+    private ComponentState state;
 
-    internal ComponentState State { get; set; }
+    internal ComponentState State
+    {
+        get => state;
+        set
+        {
+            if (state != value)
+            {
+                state = value;
+                NoteChange();
+            }
+        }
+    }
 
     /// <summary>The enabled hook has run and the disabled hook has not run since.</summary>
     internal bool IsEnabledState => State is ComponentState.Waiting or ComponentState.Running;
@@ -65,6 +77,7 @@ public abstract class Component
                 return;
             }
             enabled = value;
+            NoteChange();
             if (sceneObject is { IsLive: true } && State is not (ComponentState.NotCreated or ComponentState.Destroyed))
             {
                 sceneObject.Host.Lifecycle.ApplyEnabledChange(this);
@@ -135,6 +148,9 @@ public abstract class Component
     public void Destroy(SceneObject target, float delay = 0f) => Host.Destroy(target, delay);
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    /// <summary>Counts a change of how the component's object looks (see <see cref="TreeVersions"/>).</summary>
+    private protected void NoteChange() => sceneObject?.NoteChange();
 
     /// <summary>Stops every running routine and wake call of this component, the latest first.</summary>
     internal void StopRoutines() => sceneObject?.StopRoutines(this);

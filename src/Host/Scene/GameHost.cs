@@ -53,6 +53,8 @@ public sealed class GameHost : IDisposable
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<SceneObject> Roots => Tree.Roots;
 
+    public TreeVersions TreeVersions { get; } = new();
+
     /// <summary>The object that took the current pointer press, while the pointer is held.</summary>
     public SceneObject? PressedObject => Pointer.PressTarget;
 

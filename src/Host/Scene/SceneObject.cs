@@ -26,6 +26,7 @@ public sealed class SceneObject
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private float localRotation;
+    private int treeSlot = -1;
 
     public SceneObject(string name, string tag = Tags.Untagged)
     {
@@ -93,23 +94,38 @@ public sealed class SceneObject
         set => Switch(States.Live, value);
     }
 
+    /// <summary>This object's slot in its host's <see cref="GameHost.TreeVersions"/>, from joining the host until destroyed; otherwise -1.</summary>
+    public int TreeSlot => treeSlot;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            NoteChange();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            NoteChange();
+        }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            localRotation = value;
+            NoteChange();
+        }
     }
 
     public Vector3 WorldScale => parent == null ? localScale : parent.WorldScale * localScale;
@@ -117,13 +133,13 @@ public sealed class SceneObject
     public float Rotation
     {
         get => parent == null ? localRotation : parent.Rotation + localRotation;
-        set => localRotation = parent == null ? value : value - parent.Rotation;
+        set => LocalRotation = parent == null ? value : value - parent.Rotation;
     }
 
     public Vector3 Position
     {
         get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -160,6 +176,7 @@ public sealed class SceneObject
         {
             parent.OwnChildren.Remove(this);
             parent.OwnChildren.Add(this);
+            NoteChange();
         }
         else
         {
@@ -177,6 +194,7 @@ public sealed class SceneObject
         component.Attach(this);
         Array.Resize(ref components, components.Length + 1);
         components[^1] = component;
+        NoteChange();
         if (IsLive)
         {
             host!.Lifecycle.Wake(this, component);
@@ -289,6 +307,7 @@ public sealed class SceneObject
         if (newParent != null)
         {
             newParent.OwnChildren.Add(this);
+            NoteChange();
             if (newParent.host != null && host == null)
             {
                 newParent.host.Lifecycle.AdoptTree(this);
@@ -371,19 +390,50 @@ public sealed class SceneObject
         }
     }
 
-    internal void SetHost(GameHost? value)
+    internal void SetHost(GameHost value)
     {
         host = value;
+        if (treeSlot < 0)
+        {
+            treeSlot = value.TreeVersions.Take();
+        }
     }
 
-    internal void MarkDestroyed() => IsAlive = false;
+    internal void MarkDestroyed()
+    {
+        IsAlive = false;
+        if (treeSlot >= 0)
+        {
+            host!.TreeVersions.Release(treeSlot);
+            treeSlot = -1;
+        }
+    }
 
-    private void Switch(States which, bool on) => states = on ? states | which : states & ~which;
+    private void Switch(States which, bool on)
+    {
+        states = on ? states | which : states & ~which;
+        NoteChange();
+    }
+
+    /// <summary>Counts a change of how this object looks on its root's tree version (see <see cref="TreeVersions"/>).</summary>
+    internal void NoteChange()
+    {
+        var root = this;
+        while (root.parent != null)
+        {
+            root = root.parent;
+        }
+        if (root.treeSlot >= 0)
+        {
+            root.host!.TreeVersions.Count(root.treeSlot);
+        }
+    }
 
     internal void Detach()
     {
         if (parent != null)
         {
+            NoteChange();
             parent.OwnChildren.Remove(this);
             parent = null;
         }
@@ -398,6 +448,7 @@ public sealed class SceneObject
     {
         parent = newParent;
         newParent.OwnChildren.Add(this);
+        NoteChange();
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
