@@ -12,6 +12,10 @@ namespace Farm.Host.Raylib;
 /// at all, so the layer holds, at each pixel, what the nearest quad of the run wrote there, and shown in the
 /// run's place under the solid stage it writes that again, with a depth that keeps it in front of
 /// everything the run was in front of and behind the rest, as no other quad's rank lies inside the run's.
+/// A tint the whole run shares (the light's, on products all of one colour) is left out of the layer and
+/// put on the quad that shows it instead: the shader multiplies the layer's texel, the sprite's own texel
+/// unchanged, by the same tint, to the same pixel. So when the light dims a step, the layer is not drawn
+/// again.
 /// </summary>
 internal sealed class SolidLayer(WorldLooks looks) : IDisposable
 {
@@ -24,6 +28,10 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     private int lastCount;
     private bool built;
     private bool sameBefore;
+
+    /// <summary>The tint taken out of the remembered quads, which the shown quad puts back; white when none was.</summary>
+    private Raylib_cs.Color tint = Raylib_cs.Color.White;
+    private bool tintTakenOut;
 
     /// <summary>The one quad that shows the layer.</summary>
     public WorldQuad Quad { get; private set; }
@@ -40,6 +48,10 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     /// <param name="known">Known to be the last frame's run again, so not compared.</param>
     public bool Take(ReadOnlySpan<QuadQueue.Entry> run, bool known)
     {
+        if (!known)
+        {
+            (tint, tintTakenOut) = SharedTint(run);
+        }
         var same = run.Length > 0 && (known || Same(run));
         var settled = same || sameBefore;
         sameBefore = same;
@@ -60,6 +72,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
             built = true;
         }
         Count = run.Length;
+        Quad = Quad with { Tint = tint };
         return true;
     }
 
@@ -81,7 +94,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         for (var i = 0; i < run.Length; i++)
         {
             // Bit for bit: a quad equal only as numbers (a zero's sign) is drawn again, never wrongly kept.
-            if (!Bits(run[i].Quad).SequenceEqual(Bits(last[i])))
+            if (!Bits(Untinted(run[i].Quad)).SequenceEqual(Bits(last[i])))
             {
                 return false;
             }
@@ -91,6 +104,30 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
 
     private static ReadOnlySpan<byte> Bits(in WorldQuad quad) => MemoryMarshal.AsBytes(new ReadOnlySpan<WorldQuad>(in quad));
 
+    /// <summary>The tint every quad of the run has, to be taken out unless it is white; white, none taken out, when they differ.</summary>
+    private static (Raylib_cs.Color Tint, bool TakenOut) SharedTint(ReadOnlySpan<QuadQueue.Entry> run)
+    {
+        var white = Raylib_cs.Color.White;
+        if (run.Length == 0)
+        {
+            return (white, false);
+        }
+        var first = run[0].Quad.Tint;
+        foreach (ref readonly var entry in run)
+        {
+            if (!SameColor(entry.Quad.Tint, first))
+            {
+                return (white, false);
+            }
+        }
+        return (first, !SameColor(first, white));
+    }
+
+    private static bool SameColor(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>A quad of this frame's run as the layer holds it: the run's shared tint taken out.</summary>
+    private WorldQuad Untinted(in WorldQuad quad) => tintTakenOut ? quad with { Tint = Raylib_cs.Color.White } : quad;
+
     private void Remember(ReadOnlySpan<QuadQueue.Entry> run)
     {
         if (last.Length < run.Length)
@@ -99,7 +136,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         }
         for (var i = 0; i < run.Length; i++)
         {
-            last[i] = run[i].Quad;
+            last[i] = Untinted(run[i].Quad);
         }
         lastCount = run.Length;
     }
@@ -118,7 +155,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         var max = new Vector2(float.NegativeInfinity);
         for (var i = run.Length - 1; i >= 0; i--)
         {
-            var quad = run[i].Quad;
+            var quad = Untinted(run[i].Quad);
             quad.Draw(WorldQuad.DepthOf(i, run.Length));
             Grow(quad, ref min, ref max);
         }
@@ -137,12 +174,12 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     {
         var old = last.AsSpan(0, lastCount);
         var kept = 0;
-        while (kept < run.Length && kept < old.Length && Bits(run[kept].Quad).SequenceEqual(Bits(old[kept])))
+        while (kept < run.Length && kept < old.Length && Bits(Untinted(run[kept].Quad)).SequenceEqual(Bits(old[kept])))
         {
             kept++;
         }
         var keptAtEnd = 0;
-        while (keptAtEnd < run.Length - kept && keptAtEnd < old.Length - kept && Bits(run[^(keptAtEnd + 1)].Quad).SequenceEqual(Bits(old[^(keptAtEnd + 1)])))
+        while (keptAtEnd < run.Length - kept && keptAtEnd < old.Length - kept && Bits(Untinted(run[^(keptAtEnd + 1)].Quad)).SequenceEqual(Bits(old[^(keptAtEnd + 1)])))
         {
             keptAtEnd++;
         }
@@ -171,7 +208,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
             looks.Switch(DrawStage.Interface, DrawStage.SolidPlain);
             for (var i = run.Length - 1; i >= 0; i--)
             {
-                var quad = run[i].Quad;
+                var quad = Untinted(run[i].Quad);
                 var (quadMin, quadMax) = quad.Bounds;
                 if (quadMax.X > from.X && quadMin.X < to.X && quadMax.Y > from.Y && quadMin.Y < to.Y)
                 {

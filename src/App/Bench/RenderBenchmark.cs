@@ -68,14 +68,15 @@ public static class RenderBenchmark
         figures.RenderFps = 1_000_000.0 / frame;
         figures.RenderRatio = Ratio.Of(frame, raw);
         var (layered, roots, drawn) = (window.LayeredSprites, window.KeptRoots, window.DrawnSprites);
-        var (product, changed) = (ProductChanging(game, bench), Changing(game, bench));
+        var (product, dimmed, panned) = (ProductChanging(game, bench), Dimming(game, bench), Panning(game, bench));
         var (moving, movingKept) = Moving(game, bench);
         report.Heading("render", $"{Blocks * perBlock} presents of one farm frame ({replay.Count} quads, {drawn} world sprites after culling, {layered} of them shown from the layer of what stays put; the items of {roots.Kept} of its {roots.Walked} roots copied from the frame before, their trees unchanged), in {Blocks} blocks alternating with the raw replay of its quads");
         report.Pair("drawn frame", frame, raw, "us", $"{figures.RenderFps:F0} fps");
         if (layered > 0)
         {
             report.Line("  a product comes or goes", product, "us", $"the frame that draws its part of the layer again, mean of {ChangeRounds}");
-            report.Line("  all of the layer changes", changed, "us", $"the frame that draws the whole layer again, mean of {ChangeRounds}: the light dimmed a step, as in the afternoon");
+            report.Line("  the light dims a step", dimmed, "us", $"as in the afternoon, which tints every sprite of the layer alike: the quad that shows it takes the tint, mean of {ChangeRounds}");
+            report.Line("  the view moves", panned, "us", $"a tenth of a unit, which moves every sprite: the frame that draws the whole layer again, mean of {ChangeRounds}");
         }
         report.Line("  while the herd moves", moving, "us", $"a step of the game before each frame, not timed, as in play, mean of {MovingFrames}; the items of {movingKept.Kept} of {movingKept.Walked} roots copied in the last");
     }
@@ -112,12 +113,8 @@ public static class RenderBenchmark
         return Changed(game, bench, changed => renderer.Enabled = !changed);
     }
 
-    /// <summary>
-    /// The frame in which every sprite of the layer changes after staying the same, which draws the whole
-    /// layer again: the light dimmed a step, as the afternoon does, which changes every sprite's tint. Each
-    /// change is followed by a frame without one.
-    /// </summary>
-    private static double Changing(BenchGame game, BenchWindow bench)
+    /// <summary>The frame in which the light dims a step, as the afternoon does, which changes every sprite's tint alike.</summary>
+    private static double Dimming(BenchGame game, BenchWindow bench)
     {
         if (game.Host.GlobalLight is not { } light)
         {
@@ -125,6 +122,14 @@ public static class RenderBenchmark
         }
         var intensity = light.Intensity;
         return Changed(game, bench, changed => light.Intensity = changed ? intensity * 0.99f : intensity);
+    }
+
+    /// <summary>The frame in which the view moves, which moves every sprite of the layer, so all of it is drawn again.</summary>
+    private static double Panning(BenchGame game, BenchWindow bench)
+    {
+        var camera = game.Host.MainCamera!.SceneObject;
+        var at = camera.LocalPosition;
+        return Changed(game, bench, changed => camera.LocalPosition = changed ? at + new Vector3(0.1f, 0f, 0f) : at);
     }
 
     /// <summary>The mean frame that follows a change, made and undone by turns, each followed by a frame without one; left undone.</summary>

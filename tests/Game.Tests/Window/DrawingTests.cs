@@ -206,9 +206,11 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         // A ring: clear pixels inside, so what lies behind shows through the layer.
         var ring = Sprite("ring", 8, 8, [.. Enumerable.Range(0, 64).Select(i => i % 8 is > 1 and < 6 && i / 8 is > 1 and < 6 ? Clear : Green)]);
         SceneObject tile = null!, last = null!;
+        Light2D light = null!;
         Show(scene =>
         {
             Camera(scene);
+            light = scene.Add("Light").Add<Light2D>();
             World(scene, "Under", white, new Vector3(-2.6f, -2.6f, 0f), order: 0).LocalScale = new Vector3(3f, 3f, 1f);
             // Twenty by twenty half-unit tiles a quarter of a unit apart, of one sorting order; one see-through
             // tile of that order among them splits them into two runs, the second (249 tiles) the larger.
@@ -252,6 +254,24 @@ public sealed class DrawingTests(WindowFixture fixture) : IClassFixture<WindowFi
         Capture();
         Assert.Equal(249, fixture.Window.LayeredSprites);
         Assert.True(view.AsSpan().SequenceEqual(redrawn), "settled, it is shown from its layer again");
+
+        // The light dims: every tile's tint changes alike, which the quad showing the layer puts on it, so the
+        // layer is shown at once, as the tiles drawn one by one in that light show.
+        light.Intensity = 0.6f;
+        Capture();
+        Assert.Equal(249, fixture.Window.LayeredSprites);
+        var dimmed = view;
+        tile.LocalPosition = from;
+        Capture();
+        tile.LocalPosition = from + new Vector3(1.3f, 0f, 0f);
+        Capture();
+        Assert.Equal(0, fixture.Window.LayeredSprites);
+        Assert.True(view.AsSpan().SequenceEqual(dimmed), "the dimmed layer shows the run as its sprites draw it in that light");
+        Assert.False(dimmed.AsSpan().SequenceEqual(redrawn), "the light dimmed");
+        light.Intensity = 1f;
+        Capture();
+        Capture();
+        Assert.True(view.AsSpan().SequenceEqual(redrawn), "in full light again, as before");
 
         // The nearest tile, alone in its corner, changes its picture and then its tint, staying put.
         Assert.Equal((255, 0, 0), At(486, 264));
