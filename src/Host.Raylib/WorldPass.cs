@@ -63,7 +63,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         view = camera.GetViewMapping();
         unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         light = Colors.Light(host.GlobalLight);
-        walk.Walk(host.Roots, host.TreeVersions.Counts, view, unit, light, canvases);
+        walk.Walk(host.Roots, host.TreeVersions.Counts, view, unit, canvases);
         (order, count, DrawnSprites) = (walk.Keys, walk.Count, walk.DrawnSprites);
         // Culled first, so only what is drawn is sorted.
         drawingOrder.Sort(order, count);
@@ -114,7 +114,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
                 continue;
             }
             var place = runs.Place(sortingOrder, solidPlain.Entries.Length);
-            if (!item.Bugged && sortingOrder == keptOrder && place < keptLength && keptInputs[place].Match(item))
+            var tint = TintOf(item);
+            if (!item.Bugged && sortingOrder == keptOrder && place < keptLength && keptInputs[place].Match(item, tint))
             {
                 AddSolidPlain(sortingOrder, keptQuads[place], i, served: true);
                 continue;
@@ -123,12 +124,12 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
             var area = textures.Get(sprite);
             var look = item.Bugged ? WorldQuad.Bugged(GlitchPhase(renderer.SceneObject.Name)) : WorldQuad.Plain;
             // Only opaque and clear pixels: each pixel either hides all behind it or shows all of it.
-            var queue = area.Translucent || item.Tint.A != 255 ? seeThrough : item.Bugged ? solidBugged : solidPlain;
+            var queue = area.Translucent || tint.A != 255 ? seeThrough : item.Bugged ? solidBugged : solidPlain;
             // Its clear margins change nothing: drawn or not, the picture is the same.
             var bounds = item.Bugged ? area.GlitchBounds : area.Bounds;
             if (!bounds.IsEmpty)
             {
-                var quad = WorldQuad.OfPart(area, new Vector2(sprite.Width, sprite.Height), bounds, item.FlipX, item.FlipY, item.Dest, item.Origin, item.Rotation, item.Tint, look);
+                var quad = WorldQuad.OfPart(area, new Vector2(sprite.Width, sprite.Height), bounds, item.FlipX, item.FlipY, item.Dest, item.Origin, item.Rotation, tint, look);
                 if (queue == solidPlain)
                 {
                     AddSolidPlain(sortingOrder, quad, i, served: false);
@@ -162,7 +163,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         for (var i = 0; i < quads.Length; i++)
         {
             keptQuads[i] = quads[i].Quad;
-            keptInputs[i] = new QuadInputs(Item(order[quads[i].Rank]));
+            ref readonly var item = ref Item(order[quads[i].Rank]);
+            keptInputs[i] = new QuadInputs(item, TintOf(item));
         }
         Array.Clear(keptInputs, quads.Length, keptLength > quads.Length ? keptLength - quads.Length : 0);
         keptLength = quads.Length;
@@ -206,7 +208,7 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
                 ref readonly var item = ref Item(order[entry.Label]);
                 draws.Enter(DrawStage.BlendedPlain);
                 draws.Depth = WorldQuad.DepthOf(entry.Rank, count);
-                DrawLabel(item.Label!, item.Pose);
+                DrawLabel(item.Label!, item.Dest);
             }
             else
             {
@@ -217,14 +219,18 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         }
     }
 
-    private void DrawLabel(Label label, in WorldPose pose)
+    /// <summary>A sprite's tint: its colour in the light.</summary>
+    private Raylib_cs.Color TintOf(in WorldItem item) => Colors.ToRaylib(Colors.Multiply(item.Color, light));
+
+    /// <summary>A world label at its place in the view, <paramref name="place"/>'s width its size.</summary>
+    private void DrawLabel(Label label, Rectangle place)
     {
-        var size = label.FontSize * MathF.Abs(pose.Scale.Y) * unit;
+        var size = place.Width;
         if (size < 1f)
         {
             return;
         }
-        var at = WorldWalk.ToTexture(view, pose.Position);
+        var at = new Vector2(place.X, place.Y);
         var lines = layouts.Lines(label, size, float.PositiveInfinity, wrap: false);
         TextBlock.Draw(font, label.Text, lines, at.X, at.Y, 0f, 0f, size, label.Align, Colors.ToRaylib(Colors.Multiply(label.Color, light)));
     }

@@ -21,11 +21,10 @@ internal sealed class WorldWalk
     private long[] keys = new long[256];
     private ViewMapping view;
     private float unit;
-    private Color light;
     private List<Canvas> canvases = [];
 
-    // The last walk, root by root. A root's tree gives the same items while its tree version and the view,
-    // scale and light stand as they were, so they are copied from there instead of found again: a herd's
+    // The last walk, root by root. A root's tree gives the same items while its tree version and the view
+    // and its scale stand as they were, so they are copied from there instead of found again: a herd's
     // field of products stays put for days. The versions are read by the slot the last walk noted, from the
     // host's array of them, so an unchanged root is never visited. The buffers take turns with this walk's;
     // what the one before left in them beyond this walk's end is cleared, so nothing older is kept alive.
@@ -39,7 +38,7 @@ internal sealed class WorldWalk
     private int olderItems;
     private int olderRoots;
     private bool hasWalked;
-    private (ViewMapping View, float Unit, Color Light) walkedLooks;
+    private (ViewMapping View, float Unit) walkedView;
 
     public int Count { get; private set; }
 
@@ -61,10 +60,10 @@ internal sealed class WorldWalk
     /// Walks the scene from its roots, whose tree versions are in <paramref name="versions"/>; the shown
     /// canvases go into <paramref name="canvases"/>.
     /// </summary>
-    public void Walk(IReadOnlyList<SceneObject> roots, ReadOnlySpan<int> versions, in ViewMapping view, float unit, Color light, List<Canvas> canvases)
+    public void Walk(IReadOnlyList<SceneObject> roots, ReadOnlySpan<int> versions, in ViewMapping view, float unit, List<Canvas> canvases)
     {
-        (this.view, this.unit, this.light, this.canvases) = (view, unit, light, canvases);
-        var keep = hasWalked && SameLooks(walkedLooks, (view, unit, light));
+        (this.view, this.unit, this.canvases) = (view, unit, canvases);
+        var keep = hasWalked && SameView(walkedView, (view, unit));
         var lastItems = Count;
         var rootCount = roots.Count;
         (items, walkedItems) = (walkedItems, items);
@@ -107,7 +106,7 @@ internal sealed class WorldWalk
         }
         Array.Clear(walkedCanvases);
         canvases.CopyTo(walkedCanvases);
-        (hasWalked, walkedLooks) = (true, (view, unit, light));
+        (hasWalked, walkedView) = (true, (view, unit));
     }
 
     /// <summary>A world point to render-texture pixels (top-left origin, y down).</summary>
@@ -178,10 +177,9 @@ internal sealed class WorldWalk
         }
     }
 
-    private static bool SameLooks((ViewMapping View, float Unit, Color Light) a, (ViewMapping View, float Unit, Color Light) b) =>
+    private static bool SameView((ViewMapping View, float Unit) a, (ViewMapping View, float Unit) b) =>
         Same(a.View.Eye.X, b.View.Eye.X) && Same(a.View.Eye.Y, b.View.Eye.Y) && Same(a.View.Eye.Z, b.View.Eye.Z)
-        && Same(a.View.Width, b.View.Width) && Same(a.View.Height, b.View.Height) && Same(a.Unit, b.Unit)
-        && Same(a.Light.R, b.Light.R) && Same(a.Light.G, b.Light.G) && Same(a.Light.B, b.Light.B) && Same(a.Light.A, b.Light.A);
+        && Same(a.View.Width, b.View.Width) && Same(a.View.Height, b.View.Height) && Same(a.Unit, b.Unit);
 
     /// <summary>Bit for bit, so a number that could draw otherwise (a zero's sign) is never taken for the same.</summary>
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
@@ -219,7 +217,9 @@ internal sealed class WorldWalk
                 case Label { IsActiveAndEnabled: true } label when label.Text.Length > 0 && label.Color.A > 0f:
                     ref var slot = ref Add(label.SortingOrder);
                     slot.Label = label;
-                    slot.Pose = pose;
+                    var at = ToTexture(view, pose.Position);
+                    var size = label.FontSize * MathF.Abs(pose.Scale.Y) * unit;
+                    slot.Dest = new Rectangle(at.X, at.Y, size, size);
                     break;
             }
         }
@@ -285,7 +285,7 @@ internal sealed class WorldWalk
         item.Rotation = rotation;
         item.FlipX = flipX;
         item.FlipY = flipY;
-        item.Tint = Colors.ToRaylib(Colors.Multiply(renderer.Color, light));
+        item.Color = renderer.Color;
         item.Bugged = bugged;
         DrawnSprites++;
     }

@@ -59,6 +59,7 @@ public sealed class WorldWalkTests : IDisposable
         { "a renderer is bugged", t => t.product.Get<SpriteRenderer>()!.Material = Material.Bugged },
         { "a renderer changes its sorting order", t => t.product.Get<SpriteRenderer>()!.SortingOrder = 5 },
         { "a label's text empties", t => t.animal.GetInChildren<Label>()!.Text = "" },
+        { "a label grows", t => t.animal.GetInChildren<Label>()!.FontSize = 40f },
         { "a label changes its sorting order", t => t.animal.GetInChildren<Label>()!.SortingOrder = 1 },
         { "a renderer is added", t => Sprite(t.animal, Picture, order: 25) },
         { "a child is added", t => Sprite(t.animal.AddChild(new SceneObject("Hat")), Picture, order: 31) },
@@ -90,14 +91,14 @@ public sealed class WorldWalkTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsKeptAcrossAChangeOfViewScaleOrLightNorFromAnotherHostsWalk()
+    public void NothingIsKeptAcrossAChangeOfViewOrScaleNorFromAnotherHostsWalk()
     {
         Walk(kept);
         var moved = View with { Eye = new Vector3(1f, 0f, 0f) };
         Assert.Equal(Found(Walk(new WorldWalk(), moved)), Found(Walk(kept, moved)));
         Assert.Equal(0, kept.KeptRoots);
         Assert.Equal(Found(Walk(new WorldWalk(), moved, unit: 20f)), Found(Walk(kept, moved, unit: 20f)));
-        Assert.Equal(Found(Walk(new WorldWalk(), moved, 20f, Color.Red)), Found(Walk(kept, moved, 20f, Color.Red)));
+        Assert.Equal(0, kept.KeptRoots);
 
         using var other = new HeadlessHost(dt: 0.1f);
         other.Host.Scenes.Register("Field", scene => Sprite(scene.Add("Product0"), Other, order: 20));
@@ -115,13 +116,13 @@ public sealed class WorldWalkTests : IDisposable
         return obj;
     }
 
-    private (WorldWalk Walk, List<Canvas> Canvases) Walk(WorldWalk walk, ViewMapping? view = null, float unit = 16f, Color? light = null) =>
-        Walk(walk, kit.Host, view, unit, light);
+    private (WorldWalk Walk, List<Canvas> Canvases) Walk(WorldWalk walk, ViewMapping? view = null, float unit = 16f) =>
+        Walk(walk, kit.Host, view, unit);
 
-    private static (WorldWalk Walk, List<Canvas> Canvases) Walk(WorldWalk walk, GameHost host, ViewMapping? view = null, float unit = 16f, Color? light = null)
+    private static (WorldWalk Walk, List<Canvas> Canvases) Walk(WorldWalk walk, GameHost host, ViewMapping? view = null, float unit = 16f)
     {
         var canvases = new List<Canvas>();
-        walk.Walk(host.Roots, host.TreeVersions.Counts, view ?? View, unit, light ?? Color.White, canvases);
+        walk.Walk(host.Roots, host.TreeVersions.Counts, view ?? View, unit, canvases);
         return (walk, canvases);
     }
 
@@ -134,7 +135,7 @@ public sealed class WorldWalkTests : IDisposable
         {
             var item = walk[i];
             lines.Add($"{walk.Keys[i]:X}: {item.Renderer?.SceneObject.Name ?? item.Label!.SceneObject.Name} {item.Sprite} order {item.SortingOrder} "
-                + $"{item.Dest.X} {item.Dest.Y} {item.Dest.Width} {item.Dest.Height} {item.Origin} {item.Rotation} {item.Tint} {item.FlipX} {item.FlipY} {item.Bugged} {item.Pose}");
+                + $"{item.Dest.X} {item.Dest.Y} {item.Dest.Width} {item.Dest.Height} {item.Origin} {item.Rotation} {item.Color} {item.FlipX} {item.FlipY} {item.Bugged}");
         }
         return string.Join(Environment.NewLine, lines);
     }
