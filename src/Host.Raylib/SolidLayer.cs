@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -15,7 +16,8 @@ namespace Farm.Host.Raylib;
 /// A tint the whole run shares (the light's, on products all of one colour) is left out of the layer and
 /// put on the quad that shows it instead: the shader multiplies the layer's texel, the sprite's own texel
 /// unchanged, by the same tint, to the same pixel. So when the light dims a step, the layer is not drawn
-/// again.
+/// again. What runs only when the layer changes, too seldom for the runtime to optimise it by and by, is
+/// compiled optimised at once.
 /// </summary>
 internal sealed class SolidLayer(WorldLooks looks) : IDisposable
 {
@@ -85,6 +87,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Same(ReadOnlySpan<QuadQueue.Entry> run)
     {
         if (run.Length != lastCount)
@@ -94,7 +97,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
         for (var i = 0; i < run.Length; i++)
         {
             // Bit for bit: a quad equal only as numbers (a zero's sign) is drawn again, never wrongly kept.
-            if (!Bits(Untinted(run[i].Quad)).SequenceEqual(Bits(last[i])))
+            if (!Matches(run[i].Quad, last[i]))
             {
                 return false;
             }
@@ -104,7 +107,11 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
 
     private static ReadOnlySpan<byte> Bits(in WorldQuad quad) => MemoryMarshal.AsBytes(new ReadOnlySpan<WorldQuad>(in quad));
 
+    /// <summary>Whether <paramref name="quad"/> of this frame's run, its shared tint taken out, is <paramref name="kept"/>, bit for bit.</summary>
+    private bool Matches(in WorldQuad quad, in WorldQuad kept) => Bits(Untinted(quad)).SequenceEqual(Bits(kept));
+
     /// <summary>The tint every quad of the run has, to be taken out unless it is white; white, none taken out, when they differ.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Raylib_cs.Color Tint, bool TakenOut) SharedTint(ReadOnlySpan<QuadQueue.Entry> run)
     {
         var white = Raylib_cs.Color.White;
@@ -128,6 +135,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     /// <summary>A quad of this frame's run as the layer holds it: the run's shared tint taken out.</summary>
     private WorldQuad Untinted(in WorldQuad quad) => tintTakenOut ? quad with { Tint = Raylib_cs.Color.White } : quad;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Remember(ReadOnlySpan<QuadQueue.Entry> run)
     {
         if (last.Length < run.Length)
@@ -142,6 +150,7 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     }
 
     /// <summary>Draws the run into the layer as the solid stage draws it, nearest first, and fits the quad that shows it around it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Build(ReadOnlySpan<QuadQueue.Entry> run)
     {
         if (target.Id == 0)
@@ -170,16 +179,17 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
     /// cleared; the rest of the layer holds what it held. False when the box is too much of the layer for
     /// that to spare anything.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Patch(ReadOnlySpan<QuadQueue.Entry> run)
     {
         var old = last.AsSpan(0, lastCount);
         var kept = 0;
-        while (kept < run.Length && kept < old.Length && Bits(Untinted(run[kept].Quad)).SequenceEqual(Bits(old[kept])))
+        while (kept < run.Length && kept < old.Length && Matches(run[kept].Quad, old[kept]))
         {
             kept++;
         }
         var keptAtEnd = 0;
-        while (keptAtEnd < run.Length - kept && keptAtEnd < old.Length - kept && Bits(Untinted(run[^(keptAtEnd + 1)].Quad)).SequenceEqual(Bits(old[^(keptAtEnd + 1)])))
+        while (keptAtEnd < run.Length - kept && keptAtEnd < old.Length - kept && Matches(run[^(keptAtEnd + 1)].Quad, old[^(keptAtEnd + 1)]))
         {
             keptAtEnd++;
         }
@@ -208,11 +218,10 @@ internal sealed class SolidLayer(WorldLooks looks) : IDisposable
             looks.Switch(DrawStage.Interface, DrawStage.SolidPlain);
             for (var i = run.Length - 1; i >= 0; i--)
             {
-                var quad = Untinted(run[i].Quad);
-                var (quadMin, quadMax) = quad.Bounds;
+                var (quadMin, quadMax) = run[i].Quad.Bounds;
                 if (quadMax.X > from.X && quadMin.X < to.X && quadMax.Y > from.Y && quadMin.Y < to.Y)
                 {
-                    quad.Draw(WorldQuad.DepthOf(i, run.Length));
+                    Untinted(run[i].Quad).Draw(WorldQuad.DepthOf(i, run.Length));
                 }
             }
             looks.Switch(DrawStage.SolidPlain, DrawStage.Interface);

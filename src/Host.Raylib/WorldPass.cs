@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Farm.Host.Raylib;
@@ -151,7 +152,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
         solidPlain.Add(quad, rank, bugged: false, label: -1);
     }
 
-    /// <summary>Keeps this frame's run, its quads and their inputs, for the next frame.</summary>
+    /// <summary>Keeps this frame's run, its quads and their inputs, for the next frame; compiled optimised at once, as it runs only when the run changes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Keep()
     {
         var quads = solidPlain.Entries.Slice(run.Start, run.Length);
