@@ -41,8 +41,6 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     private int keptLength;
     private int keptOrder;
 
-    private ViewMapping view;
-    private float unit;
     private Color light;
 
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
@@ -61,8 +59,8 @@ internal sealed class WorldPass(DrawList draws, SpriteTextures textures, GameFon
     /// </summary>
     public void Prepare(GameHost host, Camera camera, List<Canvas> canvases)
     {
-        view = camera.GetViewMapping();
-        unit = ReferenceView.Height / (2f * camera.OrthographicSize);
+        var view = camera.GetViewMapping();
+        var unit = ReferenceView.Height / (2f * camera.OrthographicSize);
         light = Colors.Light(host.GlobalLight);
         walk.Walk(host.Roots, host.TreeVersions.Counts, view, unit, canvases);
         (order, count, DrawnSprites) = (walk.Keys, walk.Count, walk.DrawnSprites);
